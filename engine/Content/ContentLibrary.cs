@@ -1,0 +1,140 @@
+using System.Text.RegularExpressions;
+
+namespace Hurdle.Engine;
+
+/// <summary>
+/// Finds and reads everything under the content folder: scenes, templates and assets, each by a plain
+/// name. A name can never lead outside the folder.
+/// </summary>
+public sealed partial class ContentLibrary
+{
+    private readonly Dictionary<Type, AssetKind> kinds = [];
+    private readonly Dictionary<(Type, string), object> assets = [];
+    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string root, TypeRegistry types)
+    {
+        Root = Path.GetFullPath(root);
+        Types = types;
+        AssetKinds.RegisterAll(this);
+    }
+
+    public string Root { get; }
+
+    public TypeRegistry Types { get; }
+
+    /// <summary>Registers a kind of asset kept as <c>folder/NAME.extension</c>, read by <paramref name="load"/>.</summary>
+    public void RegisterKind<T>(string folder, string extension, Func<ContentFile, T> load) where T : class =>
+        kinds[typeof(T)] = new AssetKind(folder, extension, file => load(file));
+
+    public bool IsAssetType(Type type) => kinds.ContainsKey(type);
+
+    /// <summary>An asset by name, read once and kept.</summary>
+    public T Asset<T>(string name) where T : class => (T)LoadAsset(typeof(T), name, null);
+
+    public IEnumerable<string> Names(string folder, string extension = ".json")
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return [];
+        return Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(dir, f)[..^extension.Length].Replace('\\', '/'))
+            .Where(IsValidName)
+            .Order(StringComparer.Ordinal);
+    }
+
+    public bool SceneExists(string name) => IsValidSceneName(name) && File.Exists(PathOf("scenes", name, ".json"));
+
+    public Template Template(string name) => LoadTemplate(name, null);
+
+    /// <summary>A plain name: letters, digits, '_' and '-', in folders separated by '/'.</summary>
+    public static bool IsValidName(string name) => AssetName().IsMatch(name);
+
+    public static bool IsValidSceneName(string name) => SceneName().IsMatch(name);
+
+    internal SceneBlueprint ReadScene(string name)
+    {
+        if (!IsValidSceneName(name)) throw new SceneDataException("scenes", "$", $"\"{name}\" is not a scene name");
+        var path = PathOf("scenes", name, ".json");
+        if (!File.Exists(path)) throw new SceneDataException(Display(path), "$", $"no scene named \"{name}\"");
+        return ReadSceneJson(File.ReadAllText(path), name, Display(path));
+    }
+
+    internal SceneBlueprint ReadSceneJson(string json, string name, string file)
+    {
+        var root = DataNode.Parse(json, file);
+        return new BlueprintReader(this, file).ReadScene(root, name);
+    }
+
+    internal Template LoadTemplate(string name, DataNode? at)
+    {
+        if (templates.TryGetValue(name, out var known)) return known;
+        if (!IsValidName(name)) throw Fail(at, $"\"{name}\" is not a template name");
+        var path = PathOf("templates", name, ".json");
+        if (!File.Exists(path)) throw Fail(at, $"no template named \"{name}\" ({Display(path)})");
+        var template = new Template(name);
+        // Known before it is read, so that a template may clone itself.
+        templates[name] = template;
+        try
+        {
+            var root = DataNode.Parse(File.ReadAllText(path), Display(path));
+            template.Root = new BlueprintReader(this, Display(path)).ReadTemplate(root);
+        }
+        catch
+        {
+            templates.Remove(name);
+            throw;
+        }
+        return template;
+    }
+
+    internal object LoadAsset(Type type, string name, DataNode? at)
+    {
+        if (assets.TryGetValue((type, name), out var known)) return known;
+        var kind = kinds[type];
+        if (!IsValidName(name)) throw Fail(at, $"\"{name}\" is not an asset name");
+        var path = PathOf(kind.Folder, name, kind.Extension);
+        if (!File.Exists(path)) throw Fail(at, $"no {type.Name} named \"{name}\" ({Display(path)})");
+        var asset = kind.Load(new ContentFile(this, name, path, Display(path)));
+        assets[(type, name)] = asset;
+        return asset;
+    }
+
+    private string PathOf(string folder, string name, string extension)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, folder, name + extension));
+        // The name rules already keep paths inside; this is the last guard.
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new SceneDataException(folder, "$", $"\"{name}\" leads outside the content folder");
+        return full;
+    }
+
+    private string Display(string path) => Path.Combine("content", Path.GetRelativePath(Root, path)).Replace('\\', '/');
+
+    private static SceneDataException Fail(DataNode? at, string problem) =>
+        at is { } node ? node.Fail(problem) : new SceneDataException("content", "$", problem);
+
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]+(/[A-Za-z0-9_\-]+)*$")]
+    private static partial Regex AssetName();
+
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]+$")]
+    private static partial Regex SceneName();
+
+    private sealed record AssetKind(string Folder, string Extension, Func<ContentFile, object> Load);
+}
+
+/// <summary>An asset file about to be read: its name, where it is, and a way to read it as data.</summary>
+public sealed class ContentFile(ContentLibrary library, string name, string fullPath, string displayPath)
+{
+    public ContentLibrary Library { get; } = library;
+
+    public string Name { get; } = name;
+
+    public string FullPath { get; } = fullPath;
+
+    /// <summary>The path as error messages show it, from the content folder down.</summary>
+    public string DisplayPath { get; } = displayPath;
+
+    public DataNode ReadJson() => DataNode.Parse(File.ReadAllText(FullPath), DisplayPath);
+
+    public SceneDataException Fail(string problem) => new(DisplayPath, "$", problem);
+}

@@ -1,0 +1,82 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Hurdle.Engine;
+
+/// <summary>Marks a class whose public fields scene data may set as a nested object.</summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct)]
+public sealed class SceneValueAttribute : Attribute;
+
+/// <summary>Turns one JSON value into a value of a field's type, or fails saying what was expected.</summary>
+internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, EntityBlueprint owner)
+{
+    public ContentLibrary Library => library;
+
+    public static MemberInfo Member(Type type, string name, DataNode at)
+    {
+        if (BlueprintReader.FindMember(type, name) is { } member) return member;
+        if (type.GetField(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static) is not null)
+            throw at.Fail($"{type.Name}.{name} is class-wide, not set by scene data");
+        throw at.Fail($"{type.Name} has no field \"{name}\" that scene data can set");
+    }
+
+    public static Type TypeOf(MemberInfo member) => member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+
+    public ValueSpec Read(DataNode node, Type type)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (node.IsNull && (!type.IsValueType || underlying is not null)) return new ConstantValue(null);
+        type = underlying ?? type;
+
+        if (type == typeof(float)) return new ConstantValue(node.AsFloat());
+        if (type == typeof(int)) return new ConstantValue(node.AsInt());
+        if (type == typeof(bool)) return new ConstantValue(node.AsBool());
+        if (type == typeof(string)) return new ConstantValue(node.AsString());
+        if (type == typeof(Vec2)) return new ConstantValue(node.AsVec2());
+        if (type == typeof(Vec3)) return new ConstantValue(node.AsVec3());
+        if (type == typeof(Quat)) return new ConstantValue(Angles.FromEuler(node.AsVec3()));
+        if (type == typeof(Rgba)) return new ConstantValue(node.AsRgba());
+        if (type == typeof(LayerMask)) return new ConstantValue(BlueprintReader.ReadMask(node));
+        if (type.IsEnum) return new ConstantValue(ReadEnum(node, type));
+        if (type == typeof(Template)) return new ConstantValue(library.LoadTemplate(node.AsString(), node));
+        if (library.IsAssetType(type)) return new ConstantValue(library.LoadAsset(type, node.AsString(), node));
+        if (type == typeof(Entity) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ReadReference(node, type);
+        if (type == typeof(ButtonAction)) return ButtonActionReader.Read(node, this);
+        if (type.IsArray) return ReadList(node, type.GetElementType()!, isArray: true);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(node, type.GetGenericArguments()[0], isArray: false);
+        if (type.GetCustomAttribute<SceneValueAttribute>() is not null) return ReadObject(node, type);
+        throw node.Fail($"a field of type {type.Name} cannot be set from scene data");
+    }
+
+    public EntityBlueprint ResolveEntity(DataNode node) => file.Resolve(node.AsString(), owner, node);
+
+    private ValueSpec ReadReference(DataNode node, Type type)
+    {
+        var target = ResolveEntity(node);
+        if (type != typeof(Entity) && type != typeof(Transform) && !target.HasComponent(type))
+            throw node.Fail($"entity \"{node.AsString()}\" has no {type.Name}");
+        return new EntityReference(target, type);
+    }
+
+    private ValueSpec ReadList(DataNode node, Type element, bool isArray) =>
+        new ListValue(element, isArray, node.Items().Select(item => Read(item, element)).ToArray());
+
+    private ObjectValue ReadObject(DataNode node, Type type)
+    {
+        var fields = new List<FieldSetting>();
+        foreach (var (name, value) in node.Properties())
+        {
+            var member = Member(type, name, value);
+            fields.Add(new FieldSetting(member, Read(value, TypeOf(member))));
+        }
+        return new ObjectValue(type, fields);
+    }
+
+    private static object ReadEnum(DataNode node, Type type)
+    {
+        var text = node.AsString();
+        return Enum.GetNames(type).Contains(text, StringComparer.Ordinal)
+            ? Enum.Parse(type, text)
+            : throw node.Fail($"expected one of {string.Join(", ", Enum.GetNames(type))}, got \"{text}\"");
+    }
+}

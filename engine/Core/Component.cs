@@ -1,0 +1,42 @@
+namespace Hurdle.Engine;
+
+/// <summary>Anything an entity carries: engine parts (bodies, renderers, texts) and the game's scripts.</summary>
+public abstract class Component
+{
+    private Entity? entity;
+    private bool enabled = true;
+
+    public Entity Entity => entity ?? throw new InvalidOperationException($"{GetType().Name} is not on an entity");
+
+    public Transform Transform => Entity.Transform;
+
+    public GameEngine Engine => Entity.Engine;
+
+    /// <summary>A switched-off component takes no part: scripts get no ticks, colliders leave the world.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (entity is { IsDestroyed: false }) OnStateChanged();
+        }
+    }
+
+    /// <summary>Switched on and on an active entity.</summary>
+    public bool IsLive => enabled && entity is { IsActive: true };
+
+    public bool IsGone => entity is null || entity.IsDestroyed;
+
+    internal void AttachTo(Entity owner) => entity = owner;
+
+    /// <summary>Called once the component is on an entity that belongs to the engine.</summary>
+    protected internal virtual void OnAttached() { }
+
+    /// <summary>Called when the component's entity is destroyed.</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Called when <see cref="Enabled"/> or the entity's activity changes.</summary>
+    protected internal virtual void OnStateChanged() { }
+}

@@ -1,0 +1,332 @@
+namespace Hurdle.Engine;
+
+/// <summary>What an engine is made with.</summary>
+public sealed record EngineOptions
+{
+    public required ContentLibrary Content { get; init; }
+
+    public int Seed { get; init; }
+
+    public float FixedStep { get; init; } = GameTime.DefaultFixedStep;
+
+    public Log? Log { get; init; }
+
+    public SettingsStore? Settings { get; init; }
+}
+
+/// <summary>
+/// One running game: the scene, its entities and scripts, and the services they use. It holds no static
+/// state, so several engines can run side by side. The host feeds input and calls <see cref="Tick"/>
+/// once per frame.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly Instantiator instantiator;
+    private readonly List<Script> frameScripts = [];
+    private readonly List<Script> physicsScripts = [];
+    private List<Script> pendingBegin = [];
+    private List<Script> stillPending = [];
+    private readonly List<(Entity Entity, double Due)> delayedDestroys = [];
+    private double accumulator;
+    private bool anyDestroyed;
+
+    public GameEngine(EngineOptions options)
+    {
+        Content = options.Content;
+        Log = options.Log ?? new Log();
+        Settings = options.Settings ?? new SettingsStore(Log);
+        Time = new GameTime { FixedStep = options.FixedStep };
+        Random = new SeededRandom(options.Seed);
+        Hooks = new HookRunner(Log);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneDirector(this);
+        Physics = new Physics3D(this);
+        Physics2D = new Physics2D(this);
+        Audio = new AudioSystem();
+        Ui = new UiLayer(this);
+        instantiator = new Instantiator(this);
+        Scene = new Scene("");
+    }
+
+    public ContentLibrary Content { get; }
+
+    public Log Log { get; }
+
+    public SettingsStore Settings { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; } = new();
+
+    public SeededRandom Random { get; }
+
+    public HookRunner Hooks { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public AppControl App { get; } = new();
+
+    public Physics3D Physics { get; }
+
+    public Physics2D Physics2D { get; }
+
+    public AudioSystem Audio { get; }
+
+    public UiLayer Ui { get; }
+
+    public DebugDraw Debug { get; } = new();
+
+    public Scene Scene { get; private set; }
+
+    /// <summary>While set (an overlay covers the game), frames pass without game time, ticks or input.</summary>
+    public bool Paused { get; set; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
+    public void Tick(float delta)
+    {
+        Input.Latch();
+        Debug.BeginFrame();
+        if (Paused)
+        {
+            Input.Swallow();
+            return;
+        }
+        Time.BeginFrame(delta);
+        DispatchPointerPresses();
+        RunPhysicsSteps(delta);
+        RunPendingBegins();
+        for (var i = 0; i < frameScripts.Count; i++)
+        {
+            var s = frameScripts[i];
+            if (s.HasBegun && s.IsLive) Hooks.Frame(s);
+        }
+        AnimationSystem.Update(this, delta);
+        Audio.Update(delta);
+        Routines.Update();
+        DestroyDue();
+        Compact();
+        Scenes.CompletePending();
+        Time.EndFrame();
+    }
+
+    /// <summary>An empty entity in the current scene, for code that builds scenes by hand.</summary>
+    public Entity CreateEntity(string name, Entity? parent = null)
+    {
+        var entity = new Entity(this, name);
+        entity.Transform.SetParent(parent?.Transform, keepWorld: false);
+        entity.IsLoaded = true;
+        Scene.EntityList.Add(entity);
+        return entity;
+    }
+
+    public Entity? Find(string name) => Scene.Find(name);
+
+    public Entity Clone(Template template, Vec3? position, Quat? rotation, Entity? parent)
+    {
+        var (roots, all) = instantiator.Build([template.Root!], parent?.Transform);
+        var clone = roots[0];
+        if (position is { } p) clone.Transform.Position = p;
+        if (rotation is { } r) clone.Transform.Rotation = r;
+        Register(all);
+        return clone;
+    }
+
+    public void Destroy(Entity entity, float delaySeconds = 0)
+    {
+        if (entity.IsDestroyed) return;
+        if (delaySeconds > 0) delayedDestroys.Add((entity, Time.Now + delaySeconds));
+        else DestroyNow(entity);
+    }
+
+    /// <summary>Marks an entity so that scene loads leave it (and its children) alive; it moves to the top level.</summary>
+    public void KeepAcrossLoads(Entity entity)
+    {
+        entity.Transform.SetParent(null);
+        entity.KeptAcrossLoads = true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in Scene.EntityList)
+            if (!e.IsDestroyed && e.Transform.ParentUnchecked is null) DestroyNow(e);
+        Physics.Dispose();
+        Physics2D.Dispose();
+    }
+
+    internal void ReplaceScene(SceneBlueprint blueprint)
+    {
+        var survivors = new List<Entity>();
+        foreach (var e in Scene.EntityList)
+        {
+            if (e.IsDestroyed) continue;
+            if (RootOf(e).KeptAcrossLoads) survivors.Add(e);
+        }
+        foreach (var e in Scene.EntityList)
+            if (!e.IsDestroyed && e.Transform.ParentUnchecked is null && !e.KeptAcrossLoads) DestroyNow(e);
+        Compact();
+
+        Scene = new Scene(blueprint.Name);
+        Scene.EntityList.AddRange(survivors);
+        var (_, all) = instantiator.Build(blueprint.Roots, null);
+        Register(all);
+        Log.Info($"scene \"{blueprint.Name}\" loaded");
+    }
+
+    /// <summary>Puts newly made entities into the scene and runs their load hooks; their begin hooks come later.</summary>
+    private void Register(List<Entity> entities)
+    {
+        foreach (var e in entities)
+        {
+            e.IsLoaded = true;
+            Scene.EntityList.Add(e);
+        }
+        foreach (var e in entities)
+            foreach (var c in e.Components)
+                Attach(c);
+        foreach (var e in entities)
+            foreach (var c in e.Components)
+                if (c is Script s) LoadIfActive(s);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (!component.Entity.IsLoaded) return;
+        Attach(component);
+        if (component is Script s) LoadIfActive(s);
+    }
+
+    internal void OnActivationChanged(Entity entity)
+    {
+        if (!entity.IsLoaded) return;
+        foreach (var c in entity.Components)
+        {
+            c.OnStateChanged();
+            if (c is Script s) LoadIfActive(s);
+        }
+        foreach (var child in entity.Transform.ChildrenUnchecked) OnActivationChanged(child.Entity);
+    }
+
+    private void Attach(Component c)
+    {
+        c.OnAttached();
+        if (c is not Script s) return;
+        var hooks = HookTable.Of(s.GetType());
+        if ((hooks & HookKind.Frame) != 0) frameScripts.Add(s);
+        if ((hooks & HookKind.Physics) != 0) physicsScripts.Add(s);
+        pendingBegin.Add(s);
+    }
+
+    private void LoadIfActive(Script s)
+    {
+        if (s.HasLoaded || !s.Entity.IsActive) return;
+        s.HasLoaded = true;
+        Hooks.Load(s);
+    }
+
+    private void RunPendingBegins()
+    {
+        // Walked by index: clones made by a begin hook join the list and begin in this same pass.
+        for (var i = 0; i < pendingBegin.Count; i++)
+        {
+            var s = pendingBegin[i];
+            if (s.IsGone || s.HasBegun) continue;
+            if (!s.HasLoaded || !s.IsLive)
+            {
+                stillPending.Add(s);
+                continue;
+            }
+            s.HasBegun = true;
+            Hooks.Begin(s);
+        }
+        pendingBegin.Clear();
+        (pendingBegin, stillPending) = (stillPending, pendingBegin);
+    }
+
+    private void RunPhysicsSteps(float delta)
+    {
+        var step = Time.FixedStep;
+        accumulator += delta;
+        var steps = 0;
+        while (accumulator + 1e-7 >= step && steps < Time.MaxStepsPerFrame)
+        {
+            accumulator -= step;
+            steps++;
+            RunPendingBegins();
+            Time.InPhysics = true;
+            try
+            {
+                for (var i = 0; i < physicsScripts.Count; i++)
+                {
+                    var s = physicsScripts[i];
+                    if (s.HasBegun && s.IsLive) Hooks.Physics(s);
+                }
+                Physics.Step(step);
+                Physics2D.Step(step);
+                Physics.DispatchContacts();
+                Physics2D.DispatchContacts();
+            }
+            finally
+            {
+                Time.InPhysics = false;
+            }
+        }
+        // A frame longer than the cap allows drops the rest rather than spiralling.
+        if (steps == Time.MaxStepsPerFrame && accumulator >= step) accumulator = 0;
+    }
+
+    private void DispatchPointerPresses()
+    {
+        foreach (var point in Input.PointerPresses)
+        {
+            if (Ui.Press(point)) continue;
+            var hit = Physics.Pick(point) ?? Physics2D.Pick(point);
+            if (hit is null) continue;
+            foreach (var c in hit.Components)
+                if (c is Script { HasBegun: true, IsLive: true } s) Hooks.PointerPress(s);
+        }
+    }
+
+    private void DestroyNow(Entity entity)
+    {
+        entity.Transform.DetachForDestroy();
+        MarkDestroyed(entity);
+        anyDestroyed = true;
+    }
+
+    private static void MarkDestroyed(Entity entity)
+    {
+        entity.MarkDestroyed();
+        foreach (var c in entity.Components) c.OnDestroyed();
+        foreach (var child in entity.Transform.ChildrenUnchecked) MarkDestroyed(child.Entity);
+    }
+
+    private void DestroyDue()
+    {
+        var now = Time.Now;
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (entity, due) = delayedDestroys[i];
+            if (now < due && !entity.IsDestroyed) continue;
+            delayedDestroys.RemoveAt(i);
+            if (!entity.IsDestroyed) DestroyNow(entity);
+        }
+    }
+
+    private void Compact()
+    {
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
+        Scene.EntityList.RemoveAll(static e => e.IsDestroyed);
+        frameScripts.RemoveAll(static s => s.IsGone);
+        physicsScripts.RemoveAll(static s => s.IsGone);
+        pendingBegin.RemoveAll(static s => s.IsGone);
+    }
+
+    private static Entity RootOf(Entity e)
+    {
+        while (e.Transform.ParentUnchecked is { } p) e = p.Entity;
+        return e;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Hurdle.Engine;
+
+[Flags]
+internal enum HookKind
+{
+    None = 0,
+    Load = 1 << 0,
+    Begin = 1 << 1,
+    Frame = 1 << 2,
+    Physics = 1 << 3,
+    Trigger = 1 << 4,
+    Trigger2D = 1 << 5,
+    CollisionBegin = 1 << 6,
+    CollisionStay = 1 << 7,
+    CollisionEnd = 1 << 8,
+    PointerPress = 1 << 9,
+}
+
+/// <summary>Which hooks a script type overrides, learnt once per type.</summary>
+internal static class HookTable
+{
+    // Type metadata only, identical for every engine in the process.
+    private static readonly ConcurrentDictionary<Type, HookKind> Known = new();
+
+    private static readonly (string Method, HookKind Hook)[] Names =
+    [
+        (nameof(Script.OnLoad), HookKind.Load),
+        (nameof(Script.OnBegin), HookKind.Begin),
+        (nameof(Script.OnFrame), HookKind.Frame),
+        (nameof(Script.OnPhysics), HookKind.Physics),
+        (nameof(Script.OnTrigger), HookKind.Trigger),
+        (nameof(Script.OnTrigger2D), HookKind.Trigger2D),
+        (nameof(Script.OnCollisionBegin), HookKind.CollisionBegin),
+        (nameof(Script.OnCollisionStay), HookKind.CollisionStay),
+        (nameof(Script.OnCollisionEnd), HookKind.CollisionEnd),
+        (nameof(Script.OnPointerPress), HookKind.PointerPress),
+    ];
+
+    public static HookKind Of(Type scriptType) => Known.GetOrAdd(scriptType, Learn);
+
+    private static HookKind Learn(Type type)
+    {
+        var hooks = HookKind.None;
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (method.DeclaringType == typeof(Script) || method.GetBaseDefinition().DeclaringType != typeof(Script)) continue;
+            foreach (var (name, hook) in Names)
+                if (method.Name == name) hooks |= hook;
+        }
+        return hooks;
+    }
+}

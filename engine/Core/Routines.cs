@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Hurdle.Engine;
+
+/// <summary>What a timed routine yields to suspend itself for seconds of game time.</summary>
+public sealed class Wait
+{
+    private Wait(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+
+    public static Wait For(float seconds) => new(seconds);
+}
+
+/// <summary>Timed routines and repeating calls of scripts; both end with their script's entity.</summary>
+internal sealed class RoutineRunner(GameEngine engine)
+{
+    private readonly List<Routine> routines = [];
+    private readonly List<RepeatingCall> repeats = [];
+
+    public int Count => routines.Count + repeats.Count;
+
+    public void Start(Script owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (Advance(routine)) routines.Add(routine);
+    }
+
+    public void Repeat(Script owner, string operation, float delay, float interval)
+    {
+        var method = owner.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null)
+        {
+            engine.Log.Error($"{owner.GetType().Name} on \"{owner.Entity.Name}\": no operation {operation}() to repeat");
+            return;
+        }
+        if (!(interval > 0))
+        {
+            engine.Log.Error($"{owner.GetType().Name} on \"{owner.Entity.Name}\": {operation} cannot repeat every {interval} seconds");
+            return;
+        }
+        repeats.Add(new RepeatingCall(owner, method.CreateDelegate<Action>(owner), operation, engine.Time.Now + delay, interval));
+    }
+
+    public void Update()
+    {
+        var now = engine.Time.Now;
+        var frame = engine.Time.FrameCount;
+        var anyDone = false;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.Owner.IsGone) r.Done = true;
+            else if (now >= r.ResumeAt && frame >= r.ResumeFrame) r.Done = !Advance(r);
+            anyDone |= r.Done;
+        }
+        if (anyDone) routines.RemoveAll(static r => r.Done);
+
+        anyDone = false;
+        for (var i = 0; i < repeats.Count; i++)
+        {
+            var call = repeats[i];
+            // A long frame may owe several calls; a cap keeps a tiny interval from stalling the frame.
+            for (var n = 0; n < 100 && !call.Owner.IsGone && now >= call.Due; n++)
+            {
+                call.Due += call.Interval;
+                engine.Hooks.Call(call.Owner, call.Operation, call.Name);
+            }
+            anyDone |= call.Owner.IsGone;
+        }
+        if (anyDone) repeats.RemoveAll(static c => c.Owner.IsGone);
+    }
+
+    /// <summary>Runs the routine to its next wait; false when it has finished.</summary>
+    private bool Advance(Routine r)
+    {
+        try
+        {
+            if (!r.Body.MoveNext()) return false;
+        }
+        catch (Exception e)
+        {
+            engine.Hooks.Fault(r.Owner, "routine", e);
+            return false;
+        }
+        r.ResumeAt = engine.Time.Now + (r.Body.Current is Wait w ? w.Seconds : 0);
+        // Anything else (null included) waits for the next frame.
+        r.ResumeFrame = engine.Time.FrameCount + 1;
+        return !r.Owner.IsGone;
+    }
+
+    private sealed class Routine(Script owner, IEnumerator body)
+    {
+        public Script Owner { get; } = owner;
+        public IEnumerator Body { get; } = body;
+        public double ResumeAt { get; set; }
+        public long ResumeFrame { get; set; }
+        public bool Done { get; set; }
+    }
+
+    private sealed class RepeatingCall(Script owner, Action operation, string name, double due, float interval)
+    {
+        public Script Owner { get; } = owner;
+        public Action Operation { get; } = operation;
+        public string Name { get; } = name;
+        public double Due { get; set; } = due;
+        public float Interval { get; } = interval;
+    }
+}

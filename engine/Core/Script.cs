@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+
+namespace Hurdle.Engine;
+
+/// <summary>
+/// Base of every game script. The engine calls the hooks a script overrides and no others; a fault in a
+/// hook is caught at the hook, logged, and the next call starts afresh.
+/// </summary>
+public abstract class Script : Component
+{
+    internal bool HasLoaded { get; set; }
+
+    internal bool HasBegun { get; set; }
+
+    /// <summary>Once, when the entity is loaded with its scene or cloned.</summary>
+    protected internal virtual void OnLoad() { }
+
+    /// <summary>Once, before the first frame tick and the first physics tick.</summary>
+    protected internal virtual void OnBegin() { }
+
+    /// <summary>Once per frame.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Once per fixed physics step.</summary>
+    protected internal virtual void OnPhysics() { }
+
+    /// <summary>A collider entered one of this entity's trigger volumes, or this entity's collider entered a trigger.</summary>
+    protected internal virtual void OnTrigger(Collider other) { }
+
+    protected internal virtual void OnTrigger2D(Collider2D other) { }
+
+    protected internal virtual void OnCollisionBegin(Contact contact) { }
+
+    protected internal virtual void OnCollisionStay(Contact contact) { }
+
+    protected internal virtual void OnCollisionEnd(Contact contact) { }
+
+    /// <summary>A pointer press landed on this entity's collider.</summary>
+    protected internal virtual void OnPointerPress() { }
+
+    protected GameTime Time => Engine.Time;
+
+    protected InputState Input => Engine.Input;
+
+    protected SeededRandom Random => Engine.Random;
+
+    protected Log Log => Engine.Log;
+
+    protected SettingsStore Settings => Engine.Settings;
+
+    protected SceneDirector Scenes => Engine.Scenes;
+
+    protected AppControl App => Engine.App;
+
+    protected Physics3D Physics => Engine.Physics;
+
+    protected Physics2D Physics2D => Engine.Physics2D;
+
+    protected DebugDraw Debug => Engine.Debug;
+
+    /// <summary>Clones a template at the place and turn stored in it.</summary>
+    protected Entity Clone(Template? template, Entity? parent = null) =>
+        Engine.Clone(Need(template), null, null, parent);
+
+    protected Entity Clone(Template? template, Vec3 position, Quat rotation, Entity? parent = null) =>
+        Engine.Clone(Need(template), position, rotation, parent);
+
+    protected void Destroy(Entity? entity, float delaySeconds = 0) => Engine.Destroy(Need(entity), delaySeconds);
+
+    protected void KeepAcrossLoads(Entity? entity) => Engine.KeepAcrossLoads(Need(entity));
+
+    /// <summary>The first active entity of the scene with this exact name, or null.</summary>
+    protected Entity? Find(string name) => Engine.Find(name);
+
+    /// <summary>Runs a routine up to its first wait at once, then resumes it as its waits end.</summary>
+    protected void StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    /// <summary>Calls the named operation of this script after a delay, then at every interval.</summary>
+    protected void Repeat(string operation, float delaySeconds, float intervalSeconds) =>
+        Engine.Routines.Repeat(this, operation, delaySeconds, intervalSeconds);
+
+    /// <summary>The reference itself, or a clear fault naming it when it is empty or destroyed.</summary>
+    protected static T Need<T>(T? reference, [CallerArgumentExpression(nameof(reference))] string what = "") where T : class =>
+        reference switch
+        {
+            null => throw new MissingReferenceException(what),
+            Entity { IsDestroyed: true } e => throw new GoneEntityException(e),
+            Component { IsGone: true } c => throw new MissingReferenceException($"{what} (its entity has been destroyed)"),
+            _ => reference,
+        };
+}

@@ -1,0 +1,113 @@
+namespace Hurdle.Engine;
+
+/// <summary>
+/// Runs the game without a window or sound, on a fixed clock, as fast as the machine allows. Tests use it
+/// as a library; the command line runs it with <c>--headless</c>.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly IDisposable sinks;
+    private readonly List<Key> releaseNextFrame = [];
+    private readonly float frameDelta;
+
+    public HeadlessHost(HostOptions options)
+    {
+        frameDelta = 1f / options.Fps;
+        Memory = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(Memory);
+        Engine = options.CreateEngine(log, out sinks);
+    }
+
+    public GameEngine Engine { get; }
+
+    public MemoryLogSink Memory { get; }
+
+    /// <summary>Frames run so far; the next frame has this number.</summary>
+    public int Frame { get; private set; }
+
+    public IReadOnlyList<string> LogLines => Memory.Texts;
+
+    public SettingsStore Settings => Engine.Settings;
+
+    public InputState Input => Engine.Input;
+
+    public void Load(string scene) => Engine.Scenes.LoadNow(scene);
+
+    public void LoadJson(string json, string name = "Test") => Engine.Scenes.LoadJsonNow(json, name);
+
+    /// <summary>Runs frames on the fixed clock.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) RunFrame(frameDelta);
+    }
+
+    /// <summary>Runs until the frames are done or the game quits, following the scripted input; returns the frames run.</summary>
+    public int Run(int? frames, InputScript input)
+    {
+        var run = 0;
+        while ((frames is null || run < frames) && !Engine.App.QuitRequested)
+        {
+            var delta = frameDelta;
+            foreach (var e in input.TakeFrame(Frame))
+                if (e.Kind == InputEventKind.Delta) delta = e.Seconds;
+                else Apply(e);
+            RunFrame(delta);
+            run++;
+        }
+        return run;
+    }
+
+    /// <summary>The key goes down in the next frame and up in the one after.</summary>
+    public void Press(Key key)
+    {
+        Input.SetKey(key, true);
+        releaseNextFrame.Add(key);
+    }
+
+    public void Hold(Key key) => Input.SetKey(key, true);
+
+    public void Release(Key key) => Input.SetKey(key, false);
+
+    public void Touch(int id, TouchPhase phase, float x, float y) => Input.SetTouch(id, phase, new Vec2(x, y));
+
+    public void Click(float x, float y) => Input.AddPointerPress(new Vec2(x, y));
+
+    public Entity? TryFind(string name) => Engine.Find(name);
+
+    /// <summary>The active entity with this name; a clear failure when there is none.</summary>
+    public Entity Find(string name) =>
+        Engine.Find(name) ?? throw new InvalidOperationException($"no active entity \"{name}\" in scene \"{Engine.Scene.Name}\"");
+
+    public T Script<T>(string entityName) where T : class => Find(entityName).Require<T>();
+
+    /// <summary>The text shown by the entity's UI text.</summary>
+    public string Text(string entityName) => Find(entityName).Require<UiText>().Text;
+
+    public void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.Down: Hold(e.Key); break;
+            case InputEventKind.Up: Release(e.Key); break;
+            case InputEventKind.Press: Press(e.Key); break;
+            case InputEventKind.Touch: Touch(e.TouchId, e.Phase, e.Point.X, e.Point.Y); break;
+            case InputEventKind.Click: Click(e.Point.X, e.Point.Y); break;
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        sinks.Dispose();
+    }
+
+    private void RunFrame(float delta)
+    {
+        Engine.Tick(delta);
+        Frame++;
+        // A press holds for exactly one frame.
+        foreach (var key in releaseNextFrame) Input.SetKey(key, false);
+        releaseNextFrame.Clear();
+    }
+}

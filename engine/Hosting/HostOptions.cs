@@ -1,0 +1,59 @@
+using System.Reflection;
+
+namespace Hurdle.Engine;
+
+/// <summary>How a host sets up its engine: where content and settings are, the seed, the clock, the logs.</summary>
+public sealed record HostOptions
+{
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Assemblies whose component classes scene data may name, besides the engine's own.</summary>
+    public IReadOnlyList<Assembly> ScriptAssemblies { get; init; } = [];
+
+    public int Seed { get; init; }
+
+    /// <summary>Frames per second of the fixed clock.</summary>
+    public int Fps { get; init; } = 60;
+
+    /// <summary>The stored settings file; none keeps settings in memory.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>A file that gets every log line's text alone.</summary>
+    public string? LogFile { get; init; }
+
+    /// <summary>A rolling log file with times and details.</summary>
+    public string? RollingLogFile { get; init; }
+
+    /// <summary>Whether log lines go to the console too: null for none, false for warnings and errors, true for all.</summary>
+    public bool? ConsoleVerbose { get; init; }
+
+    public GameEngine CreateEngine(Log log, out IDisposable sinks)
+    {
+        var owned = new List<IDisposable>();
+        if (ConsoleVerbose is { } verbose) log.AddSink(new ConsoleLogSink(verbose));
+        if (LogFile is not null)
+        {
+            var plain = new PlainFileLogSink(LogFile);
+            owned.Add(plain);
+            log.AddSink(plain);
+        }
+        if (RollingLogFile is not null)
+        {
+            var rolling = new RollingFileLogSink(RollingLogFile);
+            owned.Add(rolling);
+            log.AddSink(rolling);
+        }
+        sinks = new Disposables(owned);
+        var settings = SettingsPath is null ? new SettingsStore(log) : new SettingsStore(SettingsPath, log);
+        var content = new ContentLibrary(ContentRoot, TypeRegistry.For([.. ScriptAssemblies]));
+        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings });
+    }
+
+    private sealed class Disposables(List<IDisposable> items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var item in items) item.Dispose();
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Hurdle.Engine;
+
+public enum InputEventKind { Down, Up, Press, Touch, Click, Delta, Seed }
+
+/// <summary>One line of scripted input: what happens at the start of a frame.</summary>
+public readonly record struct InputEvent(int Frame, InputEventKind Kind, Key Key = default, int TouchId = 0,
+    TouchPhase Phase = default, Vec2 Point = default, float Seconds = 0, int Seed = 0);
+
+/// <summary>A line of scripted input that cannot be read: <c>FILE:LINE: what is wrong</c>.</summary>
+public sealed class InputScriptException(string file, int line, string problem) : Exception($"{file}:{line}: {problem}");
+
+/// <summary>
+/// Scripted input, one event per line: <c>FRAME EVENT ARGS</c>, frames counted from 0, <c>#</c> starts a
+/// comment. Events: <c>down KEY</c>, <c>up KEY</c>, <c>press KEY</c> (down for one frame),
+/// <c>touch ID PHASE X Y</c>, <c>click X Y</c>, <c>dt SECONDS</c> (that frame's length) and
+/// <c>seed N</c> (frame 0 only: the run's seed, unless one is given otherwise).
+/// </summary>
+public sealed class InputScript
+{
+    private readonly InputEvent[] events;
+    private int next;
+
+    private InputScript(InputEvent[] events) => this.events = events;
+
+    public IReadOnlyList<InputEvent> Events => events;
+
+    public int? Seed => events.FirstOrDefault(e => e.Kind == InputEventKind.Seed) is { Kind: InputEventKind.Seed } e ? e.Seed : null;
+
+    public static InputScript Empty { get; } = new([]);
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+
+    public static InputScript Parse(string text, string file)
+    {
+        var parsed = new List<InputEvent>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            parsed.Add(ParseLine(words, file, i + 1));
+        }
+        // Events of one frame keep the order they were written in.
+        return new InputScript([.. parsed.OrderBy(e => e.Frame)]);
+    }
+
+    /// <summary>The events of one frame, taken in order as the frames go by.</summary>
+    public ReadOnlySpan<InputEvent> TakeFrame(int frame)
+    {
+        while (next < events.Length && events[next].Frame < frame) next++;
+        var start = next;
+        while (next < events.Length && events[next].Frame == frame) next++;
+        return events.AsSpan(start, next - start);
+    }
+
+    private static InputEvent ParseLine(string[] w, string file, int line)
+    {
+        InputScriptException Bad(string problem) => new(file, line, problem);
+
+        if (!int.TryParse(w[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            throw Bad($"expected a frame number (0 or more) first, got \"{w[0]}\"");
+        if (w.Length < 2) throw Bad("expected an event after the frame number");
+
+        void Arguments(int count, string shape)
+        {
+            if (w.Length != count + 2) throw Bad($"expected \"{w[1]} {shape}\"");
+        }
+
+        Key ReadKey(string word) =>
+            Enum.TryParse<Key>(word, ignoreCase: false, out var k) && Enum.IsDefined(k) && !char.IsDigit(word[0])
+                ? k
+                : throw Bad($"unknown key \"{word}\" (known: {string.Join(", ", Enum.GetNames<Key>())})");
+
+        float ReadNumber(string word, string what) =>
+            float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+                ? v
+                : throw Bad($"expected {what} as a number, got \"{word}\"");
+
+        switch (w[1])
+        {
+            case "down" or "up" or "press":
+                Arguments(1, "KEY");
+                var kind = w[1] switch { "down" => InputEventKind.Down, "up" => InputEventKind.Up, _ => InputEventKind.Press };
+                return new InputEvent(frame, kind, Key: ReadKey(w[2]));
+            case "touch":
+                Arguments(4, "ID PHASE X Y");
+                if (!int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+                    throw Bad($"expected a touch id (0 or more), got \"{w[2]}\"");
+                var phase = w[3] switch
+                {
+                    "began" => TouchPhase.Began,
+                    "moved" => TouchPhase.Moved,
+                    "stationary" => TouchPhase.Stationary,
+                    "ended" => TouchPhase.Ended,
+                    "cancelled" => TouchPhase.Cancelled,
+                    _ => throw Bad($"unknown touch phase \"{w[3]}\" (began, moved, stationary, ended, cancelled)"),
+                };
+                return new InputEvent(frame, InputEventKind.Touch, TouchId: id, Phase: phase, Point: new Vec2(ReadNumber(w[4], "X"), ReadNumber(w[5], "Y")));
+            case "click":
+                Arguments(2, "X Y");
+                return new InputEvent(frame, InputEventKind.Click, Point: new Vec2(ReadNumber(w[2], "X"), ReadNumber(w[3], "Y")));
+            case "dt":
+                Arguments(1, "SECONDS");
+                var seconds = ReadNumber(w[2], "SECONDS");
+                return seconds is > 0 and <= 1 ? new InputEvent(frame, InputEventKind.Delta, Seconds: seconds) : throw Bad("expected a frame time above 0 and at most 1 second");
+            case "seed":
+                Arguments(1, "N");
+                if (frame != 0) throw Bad("the seed can only be set at frame 0");
+                return int.TryParse(w[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+                    ? new InputEvent(frame, InputEventKind.Seed, Seed: seed)
+                    : throw Bad($"expected a whole number seed, got \"{w[2]}\"");
+            default:
+                throw Bad($"unknown event \"{w[1]}\" (down, up, press, touch, click, dt, seed)");
+        }
+    }
+}

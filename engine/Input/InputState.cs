@@ -1,0 +1,68 @@
+namespace Hurdle.Engine;
+
+/// <summary>
+/// What the player does this frame. The host sets what is held, touched and clicked at any time; the
+/// engine latches it at the start of each frame, so "went down" and "released" hold for exactly one frame.
+/// </summary>
+public sealed class InputState
+{
+    public const int ScreenWidth = 1280;
+    public const int ScreenHeight = 720;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] pending = new bool[KeyCount];
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] wentDown = new bool[KeyCount];
+    private readonly bool[] released = new bool[KeyCount];
+    private readonly TouchTracker touches = new();
+    private readonly List<Vec2> pendingPresses = [];
+    private readonly List<Vec2> presses = [];
+
+    public bool IsHeld(Key key) => held[(int)key];
+
+    public bool WentDown(Key key) => wentDown[(int)key];
+
+    public bool Released(Key key) => released[(int)key];
+
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>Pointer presses (clicks, taps) of this frame, at screen points.</summary>
+    public IReadOnlyList<Vec2> PointerPresses => presses;
+
+    /// <summary>Host side: the key is down from the next frame on, or up.</summary>
+    public void SetKey(Key key, bool down) => pending[(int)key] = down;
+
+    /// <summary>Host side: a touch event for the next frame. A touch that begins or moves stays, stationary, until it ends.</summary>
+    public void SetTouch(int id, TouchPhase phase, Vec2 position) => touches.Set(id, phase, position);
+
+    /// <summary>Host side: a pointer press at a screen point in the next frame.</summary>
+    public void AddPointerPress(Vec2 screenPoint) => pendingPresses.Add(screenPoint);
+
+    /// <summary>Drops everything held, so a paused game does not wake with stale keys.</summary>
+    public void ReleaseAll() => Array.Clear(pending);
+
+    internal void Latch()
+    {
+        for (var k = 0; k < KeyCount; k++)
+        {
+            wentDown[k] = pending[k] && !held[k];
+            released[k] = !pending[k] && held[k];
+            held[k] = pending[k];
+        }
+        touches.Latch();
+        presses.Clear();
+        presses.AddRange(pendingPresses);
+        pendingPresses.Clear();
+    }
+
+    /// <summary>Input that the game does not see this frame (while an overlay takes it).</summary>
+    internal void Swallow()
+    {
+        Array.Clear(wentDown);
+        Array.Clear(released);
+        presses.Clear();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Hurdle.Engine;
+
+/// <summary>The keys the engine knows. Scripted input names them exactly as written here.</summary>
+public enum Key
+{
+    Up, Down, Left, Right, X, Escape,
+    Space, Enter, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
+
+/// <summary>One finger on the screen this frame, in pixels of the virtual screen (1280 x 720, y down).</summary>
+public readonly record struct Touch(int Id, TouchPhase Phase, Vec2 Position);

@@ -1,0 +1,9 @@
+namespace Hurdle.Engine;
+
+/// <summary>The application around the game: scripts ask it to quit; the host ends the run at the end of the frame.</summary>
+public sealed class AppControl
+{
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+}

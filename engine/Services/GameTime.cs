@@ -1,0 +1,34 @@
+namespace Hurdle.Engine;
+
+/// <summary>Game time: the frame's length, the fixed physics step, and seconds since the engine started.</summary>
+public sealed class GameTime
+{
+    private float frameDelta;
+
+    public const float DefaultFixedStep = 0.02f;
+
+    /// <summary>Length of one physics step in seconds.</summary>
+    public float FixedStep { get; init; } = DefaultFixedStep;
+
+    /// <summary>The most physics steps one frame may run; the rest of a long frame is dropped.</summary>
+    public int MaxStepsPerFrame { get; init; } = 5;
+
+    /// <summary>Seconds since the previous frame; during a physics tick, the fixed step.</summary>
+    public float Delta => InPhysics ? FixedStep : frameDelta;
+
+    /// <summary>Seconds of game time since the engine started.</summary>
+    public double Now { get; private set; }
+
+    /// <summary>Frames completed since the engine started.</summary>
+    public long FrameCount { get; private set; }
+
+    public bool InPhysics { get; internal set; }
+
+    internal void BeginFrame(float delta)
+    {
+        frameDelta = delta;
+        Now += delta;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}

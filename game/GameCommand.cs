@@ -1,0 +1,133 @@
+using System.CommandLine;
+using Hurdle.Desktop;
+using Hurdle.Engine;
+using Hurdle.Scripts;
+
+namespace Hurdle;
+
+/// <summary>The command line: checks every option and the input file before anything runs.</summary>
+internal static class GameCommand
+{
+    public const int Done = 0;
+    public const int Fatal = 1;
+    public const int Usage = 2;
+
+    private static readonly Option<string> Scene = new("--scene") { Description = "Start scene", DefaultValueFactory = _ => "Splash", HelpName = "NAME" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound, on the fixed clock" };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames with exit code 0", HelpName = "N" };
+    private static readonly Option<int> Fps = new("--fps") { Description = "Frames per second of the fixed clock", DefaultValueFactory = _ => 60, HelpName = "N" };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Random seed (default 0, or the one in the --input file)", HelpName = "N" };
+    private static readonly Option<string?> Settings = new("--settings") { Description = "Stored settings file (default: in the user's data folder)", HelpName = "FILE" };
+    private static readonly Option<string?> LogFile = new("--log") { Description = "Write every log line to FILE, one per line", HelpName = "FILE" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Every log line on the console too (otherwise warnings and errors only)" };
+    private static readonly Option<string?> Input = new("--input") { Description = "Scripted input: one 'FRAME EVENT ARGS' per line", HelpName = "FILE" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the last frame when --frames runs out", HelpName = "FILE" };
+    private static readonly Option<string?> Record = new("--record") { Description = "Record the session's input, seed and frame times in the --input format", HelpName = "FILE" };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
+    private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window" };
+
+    public static int Run(string[] args)
+    {
+        var root = new RootCommand("Hurdle: a side-scrolling action game.")
+        {
+            Scene, Headless, Frames, Fps, Seed, Settings, LogFile, Verbose, Input, Screenshot, Record, Fullscreen, Windowed,
+        };
+        root.SetAction(Launch);
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"hurdle: {error.Message}");
+            Console.Error.WriteLine("hurdle: see --help");
+            return Usage;
+        }
+        return parsed.Invoke();
+    }
+
+    private static int Launch(ParseResult p)
+    {
+        if (CheckUsage(p) is { } problem) return UsageError(problem);
+
+        InputScript input;
+        try
+        {
+            input = p.GetValue(Input) is { } path ? InputScript.Load(path) : InputScript.Empty;
+        }
+        catch (InputScriptException e)
+        {
+            return UsageError(e.Message);
+        }
+        catch (IOException e)
+        {
+            return UsageError($"--input: {e.Message}");
+        }
+
+        var headless = p.GetValue(Headless);
+        var host = new HostOptions
+        {
+            ScriptAssemblies = [ScriptsAssembly.Value],
+            Seed = p.GetValue(Seed) ?? input.Seed ?? 0,
+            Fps = p.GetValue(Fps),
+            SettingsPath = p.GetValue(Settings) ?? UserData.SettingsFile,
+            LogFile = p.GetValue(LogFile),
+            RollingLogFile = UserData.LogFile,
+            ConsoleVerbose = p.GetValue(Verbose),
+        };
+        var scene = p.GetValue(Scene)!;
+        if (!new ContentLibrary(host.ContentRoot, new TypeRegistry()).SceneExists(scene))
+        {
+            Console.Error.WriteLine($"hurdle: no scene named \"{scene}\" (under {host.ContentRoot}/scenes)");
+            return Fatal;
+        }
+
+        return headless
+            ? RunHeadless(host, scene, p.GetValue(Frames), input)
+            : DesktopHost.Run(new DesktopOptions
+            {
+                Host = host,
+                StartScene = scene,
+                Frames = p.GetValue(Frames),
+                ScreenshotFile = p.GetValue(Screenshot),
+                RecordFile = p.GetValue(Record),
+                Fullscreen = p.GetValue(Fullscreen) ? true : p.GetValue(Windowed) ? false : null,
+                ScreenshotFolder = UserData.ScreenshotFolder,
+                Input = input,
+            });
+    }
+
+    private static int RunHeadless(HostOptions options, string scene, int? frames, InputScript input)
+    {
+        using var host = new HeadlessHost(options);
+        try
+        {
+            host.Load(scene);
+        }
+        catch (SceneDataException e)
+        {
+            Console.Error.WriteLine($"hurdle: {e.Message}");
+            return Fatal;
+        }
+        host.Run(frames, input);
+        return Done;
+    }
+
+    private static string? CheckUsage(ParseResult p)
+    {
+        if (p.GetValue(Frames) is < 0) return "--frames must be 0 or more";
+        if (p.GetValue(Fps) is < 1 or > 1000) return "--fps must be from 1 to 1000";
+        if (!ContentLibrary.IsValidSceneName(p.GetValue(Scene)!)) return $"--scene: \"{p.GetValue(Scene)}\" is not a scene name (letters, digits, '_' and '-')";
+        if (p.GetValue(Fullscreen) && p.GetValue(Windowed)) return "--fullscreen and --windowed exclude each other";
+        if (p.GetValue(Headless))
+        {
+            if (p.GetValue(Screenshot) is not null) return "--screenshot needs the window; leave out --headless";
+            if (p.GetValue(Record) is not null) return "--record records a windowed session; leave out --headless";
+        }
+        if (p.GetValue(Screenshot) is not null && p.GetValue(Frames) is null) return "--screenshot needs --frames N";
+        return null;
+    }
+
+    private static int UsageError(string problem)
+    {
+        Console.Error.WriteLine($"hurdle: {problem}");
+        return Usage;
+    }
+}

@@ -1,0 +1,1 @@
+return Hurdle.GameCommand.Run(args);

@@ -1,0 +1,14 @@
+namespace Hurdle;
+
+/// <summary>Where the game keeps what belongs to the player: settings, logs, screenshots (XDG rules on Linux).</summary>
+internal static class UserData
+{
+    public static string Root => Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Hurdle");
+
+    public static string SettingsFile => Path.Combine(Root, "settings.json");
+
+    public static string LogFile => Path.Combine(Root, "logs", "hurdle.log");
+
+    public static string ScreenshotFolder => Path.Combine(Root, "screenshots");
+}
