@@ -14,52 +14,52 @@ public sealed class HookRunner
 
     internal void Load(Script s)
     {
-        try { s.OnLoad(); } catch (Exception e) { Fault(s, nameof(Script.OnLoad), e); }
+        try { s.InvokeLoad(); } catch (Exception e) { Fault(s, "OnLoad", e); }
     }
 
     internal void Begin(Script s)
     {
-        try { s.OnBegin(); } catch (Exception e) { Fault(s, nameof(Script.OnBegin), e); }
+        try { s.InvokeBegin(); } catch (Exception e) { Fault(s, "OnBegin", e); }
     }
 
     internal void Frame(Script s)
     {
-        try { s.OnFrame(); } catch (Exception e) { Fault(s, nameof(Script.OnFrame), e); }
+        try { s.InvokeFrame(); } catch (Exception e) { Fault(s, "OnFrame", e); }
     }
 
     internal void Physics(Script s)
     {
-        try { s.OnPhysics(); } catch (Exception e) { Fault(s, nameof(Script.OnPhysics), e); }
+        try { s.InvokePhysics(); } catch (Exception e) { Fault(s, "OnPhysics", e); }
     }
 
     public void Trigger(Script s, Collider other)
     {
-        try { s.OnTrigger(other); } catch (Exception e) { Fault(s, nameof(Script.OnTrigger), e); }
+        try { s.InvokeTrigger(other); } catch (Exception e) { Fault(s, "OnTrigger", e); }
     }
 
     public void Trigger2D(Script s, Collider2D other)
     {
-        try { s.OnTrigger2D(other); } catch (Exception e) { Fault(s, nameof(Script.OnTrigger2D), e); }
+        try { s.InvokeTrigger2D(other); } catch (Exception e) { Fault(s, "OnTrigger2D", e); }
     }
 
     public void CollisionBegin(Script s, Contact contact)
     {
-        try { s.OnCollisionBegin(contact); } catch (Exception e) { Fault(s, nameof(Script.OnCollisionBegin), e); }
+        try { s.InvokeCollisionBegin(contact); } catch (Exception e) { Fault(s, "OnCollisionBegin", e); }
     }
 
     public void CollisionStay(Script s, Contact contact)
     {
-        try { s.OnCollisionStay(contact); } catch (Exception e) { Fault(s, nameof(Script.OnCollisionStay), e); }
+        try { s.InvokeCollisionStay(contact); } catch (Exception e) { Fault(s, "OnCollisionStay", e); }
     }
 
     public void CollisionEnd(Script s, Contact contact)
     {
-        try { s.OnCollisionEnd(contact); } catch (Exception e) { Fault(s, nameof(Script.OnCollisionEnd), e); }
+        try { s.InvokeCollisionEnd(contact); } catch (Exception e) { Fault(s, "OnCollisionEnd", e); }
     }
 
     public void PointerPress(Script s)
     {
-        try { s.OnPointerPress(); } catch (Exception e) { Fault(s, nameof(Script.OnPointerPress), e); }
+        try { s.InvokePointerPress(); } catch (Exception e) { Fault(s, "OnPointerPress", e); }
     }
 
     internal void Call(Script s, Action operation, string name)

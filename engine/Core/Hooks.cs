@@ -27,16 +27,16 @@ internal static class HookTable
 
     private static readonly (string Method, HookKind Hook)[] Names =
     [
-        (nameof(Script.OnLoad), HookKind.Load),
-        (nameof(Script.OnBegin), HookKind.Begin),
-        (nameof(Script.OnFrame), HookKind.Frame),
-        (nameof(Script.OnPhysics), HookKind.Physics),
-        (nameof(Script.OnTrigger), HookKind.Trigger),
-        (nameof(Script.OnTrigger2D), HookKind.Trigger2D),
-        (nameof(Script.OnCollisionBegin), HookKind.CollisionBegin),
-        (nameof(Script.OnCollisionStay), HookKind.CollisionStay),
-        (nameof(Script.OnCollisionEnd), HookKind.CollisionEnd),
-        (nameof(Script.OnPointerPress), HookKind.PointerPress),
+        ("OnLoad", HookKind.Load),
+        ("OnBegin", HookKind.Begin),
+        ("OnFrame", HookKind.Frame),
+        ("OnPhysics", HookKind.Physics),
+        ("OnTrigger", HookKind.Trigger),
+        ("OnTrigger2D", HookKind.Trigger2D),
+        ("OnCollisionBegin", HookKind.CollisionBegin),
+        ("OnCollisionStay", HookKind.CollisionStay),
+        ("OnCollisionEnd", HookKind.CollisionEnd),
+        ("OnPointerPress", HookKind.PointerPress),
     ];
 
     public static HookKind Of(Type scriptType) => Known.GetOrAdd(scriptType, Learn);

@@ -13,31 +13,51 @@ public abstract class Script : Component
 
     internal bool HasBegun { get; set; }
 
+    internal void InvokeLoad() => OnLoad();
+
+    internal void InvokeBegin() => OnBegin();
+
+    internal void InvokeFrame() => OnFrame();
+
+    internal void InvokePhysics() => OnPhysics();
+
+    internal void InvokeTrigger(Collider other) => OnTrigger(other);
+
+    internal void InvokeTrigger2D(Collider2D other) => OnTrigger2D(other);
+
+    internal void InvokeCollisionBegin(Contact contact) => OnCollisionBegin(contact);
+
+    internal void InvokeCollisionStay(Contact contact) => OnCollisionStay(contact);
+
+    internal void InvokeCollisionEnd(Contact contact) => OnCollisionEnd(contact);
+
+    internal void InvokePointerPress() => OnPointerPress();
+
     /// <summary>Once, when the entity is loaded with its scene or cloned.</summary>
-    protected internal virtual void OnLoad() { }
+    protected virtual void OnLoad() { }
 
     /// <summary>Once, before the first frame tick and the first physics tick.</summary>
-    protected internal virtual void OnBegin() { }
+    protected virtual void OnBegin() { }
 
     /// <summary>Once per frame.</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
     /// <summary>Once per fixed physics step.</summary>
-    protected internal virtual void OnPhysics() { }
+    protected virtual void OnPhysics() { }
 
     /// <summary>A collider entered one of this entity's trigger volumes, or this entity's collider entered a trigger.</summary>
-    protected internal virtual void OnTrigger(Collider other) { }
+    protected virtual void OnTrigger(Collider other) { }
 
-    protected internal virtual void OnTrigger2D(Collider2D other) { }
+    protected virtual void OnTrigger2D(Collider2D other) { }
 
-    protected internal virtual void OnCollisionBegin(Contact contact) { }
+    protected virtual void OnCollisionBegin(Contact contact) { }
 
-    protected internal virtual void OnCollisionStay(Contact contact) { }
+    protected virtual void OnCollisionStay(Contact contact) { }
 
-    protected internal virtual void OnCollisionEnd(Contact contact) { }
+    protected virtual void OnCollisionEnd(Contact contact) { }
 
     /// <summary>A pointer press landed on this entity's collider.</summary>
-    protected internal virtual void OnPointerPress() { }
+    protected virtual void OnPointerPress() { }
 
     protected GameTime Time => Engine.Time;
 

@@ -1,0 +1,24 @@
+using System.Reflection;
+using Hurdle.Bench;
+
+// Every benchmark of this project; "all" runs them one after another.
+var benches = Assembly.GetExecutingAssembly().GetTypes()
+    .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+    .Select(t => (IBench)Activator.CreateInstance(t)!)
+    .OrderBy(b => b.Name, StringComparer.Ordinal)
+    .ToList();
+
+var wanted = args.Length == 0 ? "all" : args[0];
+var chosen = wanted == "all" ? benches : benches.Where(b => b.Name == wanted).ToList();
+if (chosen.Count == 0)
+{
+    Console.Error.WriteLine($"no benchmark \"{wanted}\"; known: all, {string.Join(", ", benches.Select(b => b.Name))}");
+    return 2;
+}
+foreach (var bench in chosen)
+{
+    Console.WriteLine($"== {bench.Name}: {bench.Description}");
+    bench.Run(Console.Out);
+    Console.WriteLine();
+}
+return 0;
