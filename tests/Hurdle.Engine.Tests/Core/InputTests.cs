@@ -1,0 +1,72 @@
+namespace Hurdle.Engine.Tests.Core;
+
+public class InputTests
+{
+    [Fact]
+    public void A_key_goes_down_and_is_released_for_exactly_one_frame_each()
+    {
+        var input = new InputState();
+        input.SetKey(Key.Up, true);
+        input.Latch();
+        Assert.True(input.WentDown(Key.Up) && input.IsHeld(Key.Up));
+        input.Latch();
+        Assert.False(input.WentDown(Key.Up));
+        Assert.True(input.IsHeld(Key.Up));
+        input.SetKey(Key.Up, false);
+        input.Latch();
+        Assert.True(input.Released(Key.Up) && !input.IsHeld(Key.Up));
+        input.Latch();
+        Assert.False(input.Released(Key.Up));
+    }
+
+    [Fact]
+    public void A_touch_stays_stationary_between_its_events_and_goes_after_it_ends()
+    {
+        var input = new InputState();
+        var phases = new List<string>();
+        void Frame()
+        {
+            input.Latch();
+            phases.Add(input.TouchCount == 0 ? "-" : string.Join(",", Enumerable.Range(0, input.TouchCount).Select(i => $"{input.GetTouch(i).Id}{input.GetTouch(i).Phase}")));
+        }
+        input.SetTouch(0, TouchPhase.Began, new Vec2(10, 10));
+        Frame();
+        Frame();
+        input.SetTouch(1, TouchPhase.Began, new Vec2(20, 20));
+        input.SetTouch(0, TouchPhase.Moved, new Vec2(12, 10));
+        Frame();
+        input.SetTouch(0, TouchPhase.Ended, new Vec2(12, 10));
+        Frame();
+        Frame();
+        Assert.Equal(["0Began", "0Stationary", "0Moved,1Began", "0Ended,1Stationary", "1Stationary"], phases);
+    }
+
+    [Theory]
+    [InlineData("0 press Up\n5 down X\n9 up X\n2 touch 0 began 10.5 20\n3 click 640 360\n4 dt 0.033\n0 seed 7 # a comment\n\n# only a comment\n", 7)]
+    public void Scripted_input_reads_every_event(string text, int seed)
+    {
+        var script = InputScript.Parse(text, "in.txt");
+        Assert.Equal(seed, script.Seed);
+        Assert.Equal([0, 0, 2, 3, 4, 5, 9], script.Events.Select(e => e.Frame));
+        Assert.Equal(InputEventKind.Touch, script.Events[2].Kind);
+        Assert.Equal(new Vec2(10.5f, 20), script.Events[2].Point);
+    }
+
+    [Theory]
+    [InlineData("0 press Up\nx press Up", "in.txt:2: expected a frame number (0 or more) first, got \"x\"")]
+    [InlineData("3 press Jump", "in.txt:1: unknown key \"Jump\"")]
+    [InlineData("3 press up", "in.txt:1: unknown key \"up\"")]
+    [InlineData("3 hop Up", "in.txt:1: unknown event \"hop\"")]
+    [InlineData("-1 press Up", "in.txt:1: expected a frame number")]
+    [InlineData("3 touch 0 began 1", "in.txt:1: expected \"touch ID PHASE X Y\"")]
+    [InlineData("3 touch 0 pressed 1 2", "in.txt:1: unknown touch phase \"pressed\"")]
+    [InlineData("3 click 1 nan", "in.txt:1: expected Y as a number, got \"nan\"")]
+    [InlineData("3 dt 0", "in.txt:1: expected a frame time above 0")]
+    [InlineData("3 seed 1", "in.txt:1: the seed can only be set at frame 0")]
+    [InlineData("3", "in.txt:1: expected an event after the frame number")]
+    public void A_bad_scripted_line_names_its_file_and_line(string text, string expected)
+    {
+        var fault = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "in.txt"));
+        Assert.StartsWith(expected, fault.Message);
+    }
+}
