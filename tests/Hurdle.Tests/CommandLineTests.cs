@@ -1,0 +1,71 @@
+namespace Hurdle.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly GameProcess game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = game.Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--scene", "--headless", "--frames", "--fps", "--seed", "--settings", "--log", "--verbose", "--input", "--screenshot", "--record", "--fullscreen", "--windowed", "--help", "--version" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void Version_prints_and_exits_zero()
+    {
+        var (code, output, _) = game.Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^\d+\.\d+\.\d+", output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'")]
+    [InlineData(new[] { "--frames", "ten" }, "ten")]
+    [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames must be 0 or more")]
+    [InlineData(new[] { "--headless", "--fps", "0" }, "--fps must be from 1 to 1000")]
+    [InlineData(new[] { "--scene", "../etc" }, "is not a scene name")]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, "exclude each other")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png", "--frames", "1" }, "--screenshot needs the window")]
+    public void A_usage_error_exits_two_with_a_message(string[] args, string message)
+    {
+        var (code, _, error) = game.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_bad_input_line_exits_two_naming_its_file_and_line_before_anything_runs()
+    {
+        var input = game.PathOf("in.txt");
+        File.WriteAllText(input, "0 press Up\n# fine\n12 press Jump\n");
+        var log = game.PathOf("run.log");
+        var (code, _, error) = game.Run("--headless", "--frames", "5", "--input", input, "--log", log);
+        Assert.Equal(2, code);
+        Assert.Contains($"{input}:3: unknown key \"Jump\"", error);
+        Assert.False(File.Exists(log));
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_exits_one_naming_it()
+    {
+        var (code, _, error) = game.Run("--headless", "--scene", "Atlantis", "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("no scene named \"Atlantis\"", error);
+        Assert.Single(error.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_headless_run_stops_after_its_frames_and_writes_the_log_file()
+    {
+        var log = game.PathOf("run.log");
+        var (code, _, _) = game.Run("--headless", "--frames", "30", "--log", log, "--settings", game.PathOf("s.json"));
+        Assert.Equal(0, code);
+        Assert.Contains("scene \"Splash\" loaded", File.ReadAllLines(log));
+        Assert.True(File.Exists(Path.Combine(game.Folder, "Hurdle", "logs", "hurdle.log")), "the rolling log lives in the user's data folder");
+    }
+}

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Hurdle.Tests;
+
+/// <summary>Runs the built game as a player would, in a data folder of its own.</summary>
+public sealed class GameProcess : IDisposable
+{
+    public string Folder { get; } = Directory.CreateTempSubdirectory("hurdle-cli").FullName;
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    public (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Hurdle.dll"), .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Folder,
+        };
+        // The player's data folder follows XDG rules; keep the game's own files out of the real one.
+        start.Environment["XDG_DATA_HOME"] = Folder;
+        start.Environment["DISPLAY"] = "";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"hurdle {string.Join(' ', args)} did not finish");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+}
