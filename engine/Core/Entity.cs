@@ -43,7 +43,7 @@ public sealed class Entity
         get
         {
             if (IsDestroyed) return false;
-            for (var t = Transform; t is not null; t = t.Entity.Transform.ParentUnchecked)
+            for (var t = Transform; t is not null; t = t.ParentUnchecked)
                 if (!t.Entity.activeSelf) return false;
             return true;
         }

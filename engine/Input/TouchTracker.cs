@@ -12,7 +12,8 @@ internal sealed class TouchTracker
 
     public void Set(int id, TouchPhase phase, Vec2 position)
     {
-        incoming.RemoveAll(t => t.Id == id);
+        var at = IndexOf(incoming, id);
+        if (at >= 0) incoming.RemoveAt(at);
         incoming.Add(new Touch(id, phase, position));
     }
 
@@ -27,11 +28,18 @@ internal sealed class TouchTracker
         }
         foreach (var t in incoming)
         {
-            var at = current.FindIndex(c => c.Id == t.Id);
+            var at = IndexOf(current, t.Id);
             if (at >= 0) current[at] = t;
             else current.Add(t);
         }
         incoming.Clear();
         current.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+    }
+
+    private static int IndexOf(List<Touch> touches, int id)
+    {
+        for (var i = 0; i < touches.Count; i++)
+            if (touches[i].Id == id) return i;
+        return -1;
     }
 }
