@@ -1,0 +1,37 @@
+namespace Hurdle.Scripts.Runner;
+
+/// <summary>
+/// One ray of a character's ground and wall probe: cast from the character's position shifted along the
+/// world axes, drawn for the debug view (blue after a hit, red after a miss), and answered as hit or miss.
+/// The characters' own probes are made of these.
+/// </summary>
+public static class ProbeRay
+{
+    /// <summary>How far the front and rear rays (and the upper and lower wall rays) sit from the centre.</summary>
+    public const float Offset = 0.3f;
+
+    /// <summary>The length of every probe ray but the runner's centre ray.</summary>
+    public const float Length = 0.5f;
+
+    /// <summary>How long the debug view draws a ray.</summary>
+    public const float ShownLength = 0.55f;
+
+    /// <summary>A 3D ray on every layer but the one rays ignore; the character's own colliders never count.</summary>
+    public static bool Cast(Entity character, Vec3 offset, Vec3 direction, float length, float shownLength = ShownLength)
+    {
+        var origin = character.Transform.Position + offset;
+        var hit = character.Engine.Physics.Raycast(origin, direction, length, character, LayerMask.AllButIgnoreRays);
+        character.Engine.Debug.Ray(origin, direction, shownLength, hit ? Rgba.Blue : Rgba.Red);
+        return hit;
+    }
+
+    /// <summary>A 2D ray in the x-y plane on the layers of <paramref name="mask"/>; the character's own colliders never count.</summary>
+    public static bool Cast2D(Entity character, Vec2 offset, Vec2 direction, float length, LayerMask mask, float shownLength = ShownLength)
+    {
+        var p = character.Transform.Position;
+        var origin = new Vec2(p.X + offset.X, p.Y + offset.Y);
+        var hit = character.Engine.Physics2D.Raycast(origin, direction, length, character, mask);
+        character.Engine.Debug.Ray(new Vec3(origin, p.Z), new Vec3(direction, 0), shownLength, hit ? Rgba.Blue : Rgba.Red);
+        return hit;
+    }
+}

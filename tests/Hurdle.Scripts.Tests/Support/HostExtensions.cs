@@ -1,0 +1,18 @@
+namespace Hurdle.Scripts.Tests;
+
+public static class HostExtensions
+{
+    /// <summary>The texts of the error lines logged so far (script faults among them).</summary>
+    public static List<string> Faults(this HeadlessHost host)
+    {
+        var faults = new List<string>();
+        foreach (var line in host.Memory.Lines)
+            if (line.Level == LogLevel.Error) faults.Add(line.Text);
+        return faults;
+    }
+
+    public static Vec3 PositionOf(this HeadlessHost host, string name) => host.Find(name).Transform.Position;
+
+    /// <summary>Whether an entity of that name is still in the scene (destroyed ones and inactive ones are not found).</summary>
+    public static bool Has(this HeadlessHost host, string name) => host.TryFind(name) is not null;
+}
