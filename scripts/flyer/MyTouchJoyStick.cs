@@ -1,0 +1,131 @@
+namespace Hurdle.Scripts.Flyer;
+
+/// <summary>
+/// Steers the flyer with three screen buttons: up raises the speed, right and left move the steering
+/// budget and tilt the flyer. The label shows speed and budget as they stand at the start of each frame.
+/// </summary>
+public sealed class MyTouchJoyStick : Script
+{
+    private const float Pressed = 0.6f;
+    private const float Resting = 0.2f;
+
+    public ScreenButton? btnUp;
+
+    public ScreenButton? btnRight;
+
+    public ScreenButton? btnLeft;
+
+    public Entity? Ufo;
+
+    private float speed;
+
+    private float vel;
+
+    private float rotateRatio;
+
+    public ScreenLabel? txtSpeed;
+
+    private bool rotateDecreaseRatio;
+
+    protected override void OnBegin()
+    {
+        Tint(Need(btnLeft), Resting);
+        Tint(Need(btnRight), Resting);
+        Tint(Need(btnUp), Resting);
+        Log.Info($"Sign :{Sign(0)}");
+    }
+
+    protected override void OnFrame()
+    {
+        Need(txtSpeed).Text = $"speed: {Numbers.RoundToInt(speed)}\n Vel {Numbers.RoundToInt(vel)}";
+
+        if (rotateDecreaseRatio) rotateRatio += rotateRatio >= 0 ? -0.3f : 0.3f;
+        Need(Ufo).Transform.EulerAngles = new Vec3(0, 0, rotateRatio);
+
+        for (var i = 0; i < Input.TouchCount; i++) Apply(Input.GetTouch(i));
+
+        if (speed > -3) speed -= 0.1f;
+    }
+
+    protected override void OnTrigger2D(Collider2D other) => vel = -2;
+
+    private void Apply(Touch touch)
+    {
+        var up = Need(btnUp);
+        var right = Need(btnRight);
+        var left = Need(btnLeft);
+        var phase = touch.Phase;
+        var at = touch.Position;
+
+        if (phase == TouchPhase.Stationary && up.HitTest(at))
+        {
+            Touched();
+            if (speed < 4) speed += 0.3f;
+        }
+        if (phase == TouchPhase.Began && up.HitTest(at))
+        {
+            Touched();
+            Tint(up, Pressed);
+            if (speed < 4) speed += 0.6f;
+        }
+        if (phase == TouchPhase.Ended && up.HitTest(at))
+        {
+            Touched();
+            Tint(up, Resting);
+            if (speed < 4) speed += 0.6f;
+        }
+        if (phase == TouchPhase.Stationary && right.HitTest(at))
+        {
+            Touched();
+            if (vel < 4)
+            {
+                vel += 0.1f;
+                rotateRatio += 0.25f;
+            }
+        }
+        if (phase == TouchPhase.Began && right.HitTest(at))
+        {
+            rotateDecreaseRatio = false;
+            Touched();
+            Tint(right, Pressed);
+            if (vel < 4) vel += 0.1f;
+        }
+        if (phase == TouchPhase.Ended && right.HitTest(at))
+        {
+            Touched();
+            rotateDecreaseRatio = true;
+            Tint(right, Resting);
+            if (rotateRatio >= 0) rotateRatio -= 0.3f;
+        }
+        if (phase == TouchPhase.Stationary && left.HitTest(at))
+        {
+            Touched();
+            if (vel > -4)
+            {
+                vel -= 0.1f;
+                rotateRatio -= 0.25f;
+            }
+        }
+        if (phase == TouchPhase.Began && left.HitTest(at))
+        {
+            rotateDecreaseRatio = false;
+            Touched();
+            if (vel > -4) vel -= 0.1f;
+            Tint(left, Pressed);
+        }
+        if (phase == TouchPhase.Ended && left.HitTest(at))
+        {
+            rotateDecreaseRatio = true;
+            Touched();
+            Tint(left, Resting);
+            if (rotateRatio <= 0) rotateRatio += 0.3f;
+        }
+    }
+
+    private void Touched() => Log.Info("touch Enabled");
+
+    /// <summary>Gives a button the red, green and blue of the left button's tint, with its own alpha.</summary>
+    private void Tint(ScreenButton button, float alpha) => button.Tint = Need(btnLeft).Tint.WithAlpha(alpha);
+
+    private static int Sign(float value) => value >= 0 ? 1 : -1;
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Hurdle.Scripts.Runner;
+
+namespace Hurdle.Scripts.Platformer;
+
+/// <summary>
+/// The 2D platformer character: the 2D sibling of <see cref="player"/>, without a throw, facing per
+/// entity, and with a ground probe whose centre ray sees only the layers of <see cref="Layer"/>.
+/// </summary>
+public sealed class Player2D : Script
+{
+    public Vec2 MyForce;
+
+    public static bool isGrounded;
+
+    private bool isRight;
+
+    public float JumpVelocity;
+
+    public LayerMask Layer;
+
+    public static bool isRight1, isRight2, isRight3;
+
+    public static bool isLeft1, isLeft2, isLeft3;
+
+    private int jumpCount = 1;
+
+    public int numberOfJumpsPlayCanTake = 1;
+
+    public AnimationController? anim;
+
+    private bool isNumberOfJumpsPlayCanTake;
+
+    protected override void OnBegin()
+    {
+        if (numberOfJumpsPlayCanTake == 0) numberOfJumpsPlayCanTake = 1;
+        jumpCount = 1;
+    }
+
+    protected override void OnFrame()
+    {
+        InputHandle();
+        RayForGround();
+    }
+
+    private void InputHandle()
+    {
+        var body = Entity.Require<RigidBody2D>();
+        if (Input.IsHeld(Key.Right) && !isRight1 && !isRight2 && !isRight3) Move(body, true, MyForce, 0, 5);
+        else if (Input.IsHeld(Key.Left) && !isLeft1 && !isLeft2 && !isLeft3) Move(body, false, -MyForce, -5, 0);
+
+        if (Input.WentDown(Key.Up))
+        {
+            Need(anim).SetBool("walk", false);
+            if (JumpCounter.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded))
+            {
+                body.Velocity = body.Velocity with { Y = JumpVelocity };
+                Need(anim).SetBool("jump", true);
+            }
+        }
+
+        if (Input.WentDown(Key.Down) && !isGrounded) body.Velocity = body.Velocity with { Y = -2 * JumpVelocity };
+
+        if (Input.Released(Key.Right) || Input.Released(Key.Left)) Need(anim).SetBool("walk", false);
+    }
+
+    private void Move(RigidBody2D body, bool right, Vec2 force, float min, float max)
+    {
+        isRight = right;
+        flip();
+        body.AddForce(force);
+        Need(anim).SetBool("walk", true);
+        var v = body.Velocity;
+        body.Velocity = v with { X = Math.Clamp(v.X, min, max) };
+        Log.Info(body.Velocity.X.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void flip()
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vec3(isRight ? 1 : -1, s.Y, 0);
+    }
+
+    private void RayForGround()
+    {
+        var up = Transform.Up;
+        var down = new Vec2(-up.X, -up.Y);
+        var r = Transform.Right;
+        var right = new Vec2(r.X, r.Y);
+        var everything = LayerMask.AllButIgnoreRays;
+
+        if (Ground(ProbeRay.Cast2D(Entity, Vec2.Zero, down, 0.55f, Layer))) Need(anim).SetBool("jump", false);
+        Ground(ProbeRay.Cast2D(Entity, new Vec2(ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
+        Ground(ProbeRay.Cast2D(Entity, new Vec2(-ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
+
+        isRight1 = ProbeRay.Cast2D(Entity, Vec2.Zero, right, ProbeRay.Length, everything);
+        isRight2 = ProbeRay.Cast2D(Entity, new Vec2(0, ProbeRay.Offset), right, ProbeRay.Length, everything);
+        isRight3 = ProbeRay.Cast2D(Entity, new Vec2(0, -ProbeRay.Offset), right, ProbeRay.Length, everything);
+        isLeft1 = ProbeRay.Cast2D(Entity, Vec2.Zero, -right, ProbeRay.Length, everything);
+        isLeft2 = ProbeRay.Cast2D(Entity, new Vec2(0, ProbeRay.Offset), -right, ProbeRay.Length, everything);
+        isLeft3 = ProbeRay.Cast2D(Entity, new Vec2(0, -ProbeRay.Offset), -right, ProbeRay.Length, everything);
+    }
+
+    private bool Ground(bool hit)
+    {
+        isGrounded = hit;
+        if (hit)
+        {
+            jumpCount = 1;
+            isNumberOfJumpsPlayCanTake = false;
+        }
+        return hit;
+    }
+}

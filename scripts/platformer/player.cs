@@ -1,0 +1,131 @@
+using System.Globalization;
+using Hurdle.Scripts.Runner;
+
+namespace Hurdle.Scripts.Platformer;
+
+/// <summary>
+/// The 3D platformer character: arrows push it with a force under a speed cap, Up jumps under a jump
+/// counter, Down drops fast in the air, X throws the way it faces. Each frame reads the keys first and
+/// probes the ground and walls second.
+/// </summary>
+public sealed class player : Script
+{
+    public Vec3 MyForce;
+
+    public static bool isGrounded;
+
+    public static bool isRight;
+
+    public float JumpVelocity;
+
+    public Template? bullet;
+
+    public float bulletSpeed;
+
+    public static bool isRight1, isRight2, isRight3;
+
+    public static bool isLeft1, isLeft2, isLeft3;
+
+    private int jumpCount = 1;
+
+    public int numberOfJumpsPlayCanTake = 1;
+
+    public AnimationController? anim;
+
+    private bool isNumberOfJumpsPlayCanTake;
+
+    protected override void OnBegin()
+    {
+        isRight = true;
+        if (numberOfJumpsPlayCanTake == 0) numberOfJumpsPlayCanTake = 1;
+        jumpCount = 1;
+    }
+
+    protected override void OnFrame()
+    {
+        InputHandle();
+        RayForGround();
+    }
+
+    private void InputHandle()
+    {
+        var body = Entity.Require<RigidBody>();
+        if (Input.IsHeld(Key.Right) && !isRight1 && !isRight2 && !isRight3)
+        {
+            isRight = true;
+            flip();
+            body.AddForce(MyForce);
+            if (isGrounded) Need(anim).SetBool("walk", true);
+            ClampX(body, 0, 5);
+        }
+        else if (Input.IsHeld(Key.Left) && !isLeft1 && !isLeft2 && !isLeft3)
+        {
+            isRight = false;
+            flip();
+            body.AddForce(-MyForce);
+            Need(anim).SetBool("walk", true);
+            ClampX(body, -5, 0);
+        }
+
+        if (Input.WentDown(Key.Up))
+        {
+            Need(anim).SetBool("jump", true);
+            if (JumpCounter.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded))
+                body.Velocity = body.Velocity with { Y = JumpVelocity };
+        }
+
+        if (Input.WentDown(Key.Down) && !isGrounded) body.Velocity = body.Velocity with { Y = -2 * JumpVelocity };
+
+        if (Input.Released(Key.Right) || Input.Released(Key.Left)) Need(anim).SetBool("walk", false);
+
+        if (Input.WentDown(Key.X))
+        {
+            var thrown = Clone(bullet, Transform.Position, Transform.Rotation);
+            thrown.Name = "bullet";
+            thrown.Require<RigidBody>().Velocity = new Vec3(isRight ? bulletSpeed : -bulletSpeed, 0, 0);
+        }
+    }
+
+    private void ClampX(RigidBody body, float min, float max)
+    {
+        var v = body.Velocity;
+        body.Velocity = v with { X = Math.Clamp(v.X, min, max) };
+        Log.Info(body.Velocity.X.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void flip()
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vec3(isRight ? 1 : -1, s.Y, s.Z);
+    }
+
+    private void RayForGround()
+    {
+        var down = -Transform.Up;
+        var right = Transform.Right;
+
+        var centre = Ground(ProbeRay.Cast(Entity, Vec3.Zero, down, 0.55f));
+        Need(anim).SetBool("jump", !centre);
+        if (Ground(ProbeRay.Cast(Entity, new Vec3(ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
+        if (Ground(ProbeRay.Cast(Entity, new Vec3(-ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
+
+        isRight1 = ProbeRay.Cast(Entity, Vec3.Zero, right, ProbeRay.Length);
+        isRight2 = ProbeRay.Cast(Entity, new Vec3(0, ProbeRay.Offset, 0), right, ProbeRay.Length);
+        isRight3 = ProbeRay.Cast(Entity, new Vec3(0, -ProbeRay.Offset, 0), right, ProbeRay.Length);
+        isLeft1 = ProbeRay.Cast(Entity, Vec3.Zero, -right, ProbeRay.Length);
+        isLeft2 = ProbeRay.Cast(Entity, new Vec3(0, ProbeRay.Offset, 0), -right, ProbeRay.Length);
+        isLeft3 = ProbeRay.Cast(Entity, new Vec3(0, -ProbeRay.Offset, 0), -right, ProbeRay.Length);
+    }
+
+    /// <summary>Each ground ray's result stands as the verdict at once; any hit resets the counter.</summary>
+    private bool Ground(bool hit)
+    {
+        isGrounded = hit;
+        if (hit)
+        {
+            jumpCount = 1;
+            isNumberOfJumpsPlayCanTake = false;
+        }
+        return hit;
+    }
+}
