@@ -44,6 +44,7 @@ public sealed class GameEngine : IDisposable
         Physics2D = new Physics2D(this);
         Audio = new AudioSystem();
         Ui = new UiLayer(this);
+        Ads = new AdNetwork(this, options.Seed);
         instantiator = new Instantiator(this);
         Scene = new Scene("");
     }
@@ -76,6 +77,8 @@ public sealed class GameEngine : IDisposable
 
     public DebugDraw Debug { get; } = new();
 
+    public AdNetwork Ads { get; }
+
     public Scene Scene { get; private set; }
 
     /// <summary>While set (an overlay covers the game), frames pass without game time, ticks or input.</summary>
@@ -88,6 +91,7 @@ public sealed class GameEngine : IDisposable
     {
         Input.Latch();
         Debug.BeginFrame();
+        Ads.Update();
         if (Paused)
         {
             Input.Swallow();
@@ -153,6 +157,7 @@ public sealed class GameEngine : IDisposable
             if (!e.IsDestroyed && e.Transform.ParentUnchecked is null) DestroyNow(e);
         Physics.Dispose();
         Physics2D.Dispose();
+        Ads.Dispose();
     }
 
     internal void ReplaceScene(SceneBlueprint blueprint)
@@ -280,7 +285,7 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var point in Input.PointerPresses)
         {
-            if (Ui.Press(point)) continue;
+            if (Ads.Press(point) || Ui.Press(point)) continue;
             var hit = Physics.Pick(point) ?? Physics2D.Pick(point);
             if (hit is null) continue;
             foreach (var c in hit.Components)

@@ -1,0 +1,294 @@
+namespace Hurdle.Engine.Tests.Ads;
+
+/// <summary>Counts presses of a screen button, to see whether a press reached the game.</summary>
+public sealed class PressCounter : Script
+{
+    public int Presses;
+
+    public void Count() => Presses++;
+}
+
+/// <summary>Counts frame ticks, to see whether the game ran.</summary>
+public sealed class FrameCounter : Script
+{
+    public int Frames;
+
+    protected override void OnFrame() => Frames++;
+}
+
+public sealed class AdNetworkTests : IDisposable
+{
+    private const string Unit = "pub-test/0123456789";
+
+    // A button under the close button and under the top banner: a press that reaches it reached the game.
+    private const string Scene = """
+        { "entities": [
+          { "name": "Game", "components": [ { "type": "PressCounter" }, { "type": "FrameCounter" } ] },
+          { "name": "Corner", "components": [ { "type": "ScreenButton", "Anchor": "TopRight", "Offset": [-48, 48], "Size": [200, 200],
+              "OnPress": { "target": "Game", "script": "PressCounter", "operation": "Count" } } ] },
+          { "name": "Top", "components": [ { "type": "ScreenButton", "Anchor": "Top", "Offset": [0, 40], "Size": [300, 60],
+              "OnPress": { "target": "Game", "script": "PressCounter", "operation": "Count" } } ] }
+        ] }
+        """;
+
+    private static readonly Vec2 ClosePoint = AdLayout.CloseButton.TopLeft + AdLayout.CloseButton.Size / 2;
+
+    private readonly TestContent content = new();
+    private readonly HeadlessHost host;
+    private readonly List<string> events = [];
+
+    public AdNetworkTests()
+    {
+        host = content.Start(Scene);
+        host.Engine.Ads.FillRate = 1;
+    }
+
+    private AdNetwork Ads => host.Engine.Ads;
+
+    private int GamePresses => host.Script<PressCounter>("Game").Presses;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        content.Dispose();
+    }
+
+    [Fact]
+    public void A_banner_answers_after_the_load_delay_and_shows_until_hidden_or_destroyed()
+    {
+        var banner = Listen(Ads.CreateBanner(Unit, AdSize.Banner, AdPosition.Top));
+        banner.Load(AdRequest.Default());
+        Assert.Equal(AdState.Loading, banner.State);
+
+        host.Step(Ads.LoadFrames - 1);
+        Assert.Empty(events);
+        Assert.False(banner.IsOnScreen);
+        host.Step();
+        Assert.Equal(["banner loaded"], events);
+        Assert.True(banner.IsOnScreen);
+        Assert.NotNull(banner.Ad);
+
+        var (topLeft, size) = banner.ScreenRect;
+        Assert.Equal(new Vec2(320 * AdLayout.PixelsPerPoint, 50 * AdLayout.PixelsPerPoint), size);
+        Assert.Equal(0, topLeft.Y);
+        Assert.Equal(InputState.ScreenWidth / 2f, topLeft.X + size.X / 2);
+
+        banner.Hide();
+        Assert.False(banner.IsOnScreen);
+        banner.Show();
+        Assert.True(banner.IsOnScreen);
+        banner.Destroy();
+        banner.Destroy();
+        banner.Show();
+        Assert.False(banner.IsOnScreen);
+        var seen = new List<BannerView>();
+        Ads.CollectOnScreen(seen);
+        Assert.Empty(seen);
+    }
+
+    [Fact]
+    public void A_banner_hidden_before_it_loads_stays_hidden_and_a_destroyed_one_never_answers()
+    {
+        var hidden = Listen(Ads.CreateBanner(Unit, AdSize.Banner, AdPosition.Top));
+        hidden.Load(AdRequest.Default());
+        hidden.Hide();
+        var destroyed = Ads.CreateBanner(Unit, AdSize.Banner, AdPosition.Top);
+        destroyed.Loaded += (_, _) => events.Add("destroyed banner loaded");
+        destroyed.Load(AdRequest.Default());
+        destroyed.Destroy();
+
+        host.Step(Ads.LoadFrames);
+        Assert.Equal(["banner loaded"], events);
+        Assert.False(hidden.IsOnScreen);
+        destroyed.Load(AdRequest.Default());
+        host.Step(Ads.LoadFrames);
+        Assert.Equal(["banner loaded"], events);
+        Assert.True(destroyed.IsDestroyed);
+    }
+
+    [Fact]
+    public void Without_fill_the_failure_event_says_no_fill()
+    {
+        Ads.FillRate = 0;
+        var interstitial = Listen(Ads.CreateInterstitial(Unit));
+        interstitial.Load(AdRequest.Default());
+        host.Step(Ads.LoadFrames);
+        Assert.Equal(["interstitial failed: no fill"], events);
+        Assert.False(interstitial.HasAdReady);
+        interstitial.Show();
+        Assert.Null(Ads.Showing);
+        Assert.False(host.Engine.Paused);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("pub-test")]
+    [InlineData("pub-test/012345678")]
+    [InlineData("pub-test/01234567890")]
+    [InlineData("pub test/0123456789")]
+    [InlineData("../pub/0123456789")]
+    [InlineData("pub-test/0123456789\n")]
+    [InlineData("/5555555555")]
+    public void An_identifier_out_of_form_fails_every_request_with_a_clear_message_that_does_not_repeat_it(string unit)
+    {
+        var banner = Listen(Ads.CreateBanner(unit, AdSize.Banner, AdPosition.Top));
+        var interstitial = Listen(Ads.CreateInterstitial(unit));
+        banner.Load(AdRequest.Default());
+        interstitial.Load(AdRequest.Default());
+        banner.Load(AdRequest.Default());
+        host.Step();
+
+        Assert.Equal(
+            ["interstitial failed: " + AdNetwork.BadUnitMessage, "banner failed: " + AdNetwork.BadUnitMessage],
+            events);
+        Assert.Contains("PUBLISHER/0123456789", AdNetwork.BadUnitMessage);
+        var warnings = host.Memory.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(2, warnings.Count);
+        if (unit.Length > 0) Assert.All(host.LogLines.Concat(events), text => Assert.DoesNotContain(unit, text));
+    }
+
+    [Fact]
+    public void A_showing_interstitial_pauses_the_game_takes_every_press_and_closes_with_its_close_button()
+    {
+        var interstitial = Listen(Ads.CreateInterstitial(Unit));
+        interstitial.Load(AdRequest.Default());
+        interstitial.Show();
+        Assert.Null(Ads.Showing);
+        host.Step(Ads.LoadFrames);
+        Assert.True(interstitial.HasAdReady);
+
+        interstitial.Show();
+        Assert.Same(interstitial, Ads.Showing);
+        Assert.True(host.Engine.Paused);
+        host.Step();
+        Assert.Equal(["interstitial loaded", "interstitial opening"], events);
+
+        var frames = host.Script<FrameCounter>("Game").Frames;
+        var time = host.Engine.Time.Now;
+        host.Click(640, 400);
+        host.Press(Key.Space);
+        host.Step(10);
+        Assert.Equal(frames, host.Script<FrameCounter>("Game").Frames);
+        Assert.Equal(time, host.Engine.Time.Now);
+        Assert.Equal(["interstitial loaded", "interstitial opening", "interstitial leaving the application"], events);
+        Assert.Same(interstitial, Ads.Showing);
+
+        host.Click(ClosePoint.X, ClosePoint.Y);
+        host.Step();
+        Assert.Null(Ads.Showing);
+        Assert.False(host.Engine.Paused);
+        Assert.Equal(0, GamePresses);
+        Assert.Equal(frames + 1, host.Script<FrameCounter>("Game").Frames);
+        host.Step();
+        Assert.Equal("interstitial closed", events[^1]);
+        Assert.False(interstitial.HasAdReady);
+        interstitial.Show();
+        Assert.Null(Ads.Showing);
+
+        // With the ad gone, the same press reaches the game.
+        host.Click(ClosePoint.X, ClosePoint.Y);
+        host.Step();
+        Assert.Equal(1, GamePresses);
+    }
+
+    [Fact]
+    public void Escape_closes_a_showing_interstitial_and_the_game_does_not_see_it()
+    {
+        var interstitial = Listen(Ads.CreateInterstitial(Unit));
+        interstitial.Load(AdRequest.Default());
+        host.Step(Ads.LoadFrames);
+        interstitial.Show();
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.Null(Ads.Showing);
+        Assert.False(host.Input.WentDown(Key.Escape));
+    }
+
+    [Fact]
+    public void A_press_on_a_banner_on_screen_leaves_the_application_and_does_not_reach_the_game()
+    {
+        var banner = Listen(Ads.CreateBanner(Unit, AdSize.Banner, AdPosition.Top));
+        host.Click(640, 40);
+        host.Step();
+        Assert.Equal(1, GamePresses);
+
+        banner.Load(AdRequest.Default());
+        host.Step(Ads.LoadFrames);
+        host.Click(640, 40);
+        host.Step(2);
+        Assert.Equal(["banner loaded", "banner leaving the application"], events);
+        Assert.Equal(1, GamePresses);
+
+        banner.Hide();
+        host.Click(640, 40);
+        host.Step(2);
+        Assert.Equal(2, GamePresses);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_fills_and_the_game_random_is_untouched()
+    {
+        static (List<AdState> States, uint Game) Run(int seed, bool withAds)
+        {
+            using var content = new TestContent();
+            using var host = content.Start("""{ "entities": [] }""", seed);
+            var states = new List<AdState>();
+            if (withAds)
+            {
+                var ads = Enumerable.Range(0, 20).Select(_ => host.Engine.Ads.CreateInterstitial(Unit)).ToList();
+                ads.ForEach(a => a.Load(AdRequest.Default()));
+                host.Step(host.Engine.Ads.LoadFrames);
+                states = ads.ConvertAll(a => a.State);
+            }
+            return (states, host.Engine.Random.NextUInt());
+        }
+
+        var first = Run(7, withAds: true);
+        Assert.Equal(first.States, Run(7, withAds: true).States);
+        Assert.Contains(AdState.Ready, first.States);
+        Assert.Contains(AdState.Failed, first.States);
+        Assert.Equal(Run(7, withAds: false).Game, first.Game);
+    }
+
+    [Fact]
+    public void In_real_time_answers_come_from_the_network_thread_after_a_delay()
+    {
+        Ads.UseRealTime(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(60));
+        var answered = new ManualResetEventSlim();
+        var thread = 0;
+        var interstitial = Ads.CreateInterstitial(Unit);
+        interstitial.Loaded += (_, _) =>
+        {
+            thread = Environment.CurrentManagedThreadId;
+            answered.Set();
+        };
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        interstitial.Load(AdRequest.Default());
+        Assert.False(interstitial.HasAdReady);
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(started.ElapsedMilliseconds >= 45);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        Assert.True(interstitial.HasAdReady);
+    }
+
+    [Fact]
+    public void A_fault_in_a_listener_is_logged_and_the_frame_goes_on()
+    {
+        var interstitial = Ads.CreateInterstitial(Unit);
+        interstitial.Loaded += (_, _) => throw new InvalidOperationException("listener broke");
+        interstitial.Load(AdRequest.Default());
+        host.Step(Ads.LoadFrames + 1);
+        Assert.Contains(host.LogLines, l => l.Contains("listener broke"));
+        Assert.True(interstitial.HasAdReady);
+    }
+
+    private T Listen<T>(T ad) where T : Advert
+    {
+        ad.Loaded += (_, _) => events.Add($"{ad.Kind} loaded");
+        ad.FailedToLoad += (_, e) => events.Add($"{ad.Kind} failed: {e.Message}");
+        ad.Opening += (_, _) => events.Add($"{ad.Kind} opening");
+        ad.Closed += (_, _) => events.Add($"{ad.Kind} closed");
+        ad.LeavingApplication += (_, _) => events.Add($"{ad.Kind} leaving the application");
+        return ad;
+    }
+}
