@@ -1,0 +1,10 @@
+namespace Hurdle.Scripts.Flow;
+
+/// <summary>Quits when Escape goes down; a key already held when the scene began does not count.</summary>
+public sealed class exit : Script
+{
+    protected override void OnFrame()
+    {
+        if (Input.WentDown(Key.Escape)) App.Quit();
+    }
+}
