@@ -5,8 +5,10 @@ internal static class AssetKinds
 {
     public static void RegisterAll(ContentLibrary library)
     {
-        library.RegisterKind("sprites", ".json", file => new Sprite { Name = file.Name });
-        library.RegisterKind("sounds", ".json", file => new SoundClip { Name = file.Name });
-        library.RegisterKind("materials", ".json", file => new Material { Name = file.Name });
+        library.RegisterKind("palettes", ".json", Palette.Read);
+        library.RegisterKind("sprites", ".json", SpriteReader.Read);
+        library.RegisterKind("sounds", ".json", SoundReader.Read);
+        library.RegisterKind("materials", ".json", MaterialReader.Read);
+        library.RegisterKind("animations", ".json", AnimationSetReader.Read);
     }
 }

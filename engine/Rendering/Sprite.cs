@@ -17,4 +17,10 @@ public sealed class Sprite
 
     /// <summary>The point the sprite is placed by, from (0, 0) bottom left to (1, 1) top right.</summary>
     public Vec2 Pivot { get; init; } = new(0.5f, 0.5f);
+
+    /// <summary>Edges in pixels (left, top, right, bottom) that keep their size when the sprite is stretched, as on buttons.</summary>
+    public (int Left, int Top, int Right, int Bottom) Border { get; init; }
+
+    /// <summary>The sprite's size in world units.</summary>
+    public Vec2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 }
