@@ -1,10 +1,19 @@
 namespace Hurdle.Engine;
 
-/// <summary>A body that 3D physics moves: dynamic, or kinematic (moved only by its transform).</summary>
+/// <summary>
+/// A body that 3D physics moves: dynamic (gravity, forces and contacts move it), or kinematic (only its
+/// transform and its velocity move it; it pushes dynamic bodies and nothing pushes it). Its colliders are
+/// the ones on its entity and on children that carry no rigid body of their own.
+/// </summary>
 public sealed class RigidBody : Component
 {
+    private Vec3 velocity;
+    private Vec3 force;
+
+    /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass { get; set; } = 1;
 
+    /// <summary>Slows the body in proportion to its speed: the velocity is divided by 1 + drag × step every step.</summary>
     public float Drag { get; set; }
 
     public bool UseGravity { get; set; } = true;
@@ -19,8 +28,38 @@ public sealed class RigidBody : Component
 
     public bool FreezeRotation { get; set; }
 
-    public Vec3 Velocity { get; set; }
+    public Vec3 Velocity
+    {
+        get => Link is { } link ? link.Body.Velocity : velocity;
+        set
+        {
+            velocity = value;
+            if (Link is { } link) link.Body.Velocity = value;
+        }
+    }
 
-    /// <summary>A force for this physics step: the velocity changes by force / mass × step within the step.</summary>
-    public void AddForce(Vec3 force) { }
+    internal BodyLink? Link { get; set; }
+
+    /// <summary>A force for the coming physics step: the velocity changes by force / mass × step within that step.</summary>
+    public void AddForce(Vec3 force) => this.force += force;
+
+    internal Vec3 TakeForce()
+    {
+        var f = force;
+        force = default;
+        return f;
+    }
+
+    /// <summary>Keeps the velocity while the body is out of the world.</summary>
+    internal void Unlink()
+    {
+        if (Link is { } link) velocity = link.Body.Velocity;
+        Link = null;
+    }
+
+    protected internal override void OnAttached() => Engine.Physics.Register(this);
+
+    protected internal override void OnStateChanged() => Engine.Physics.NoteChange();
+
+    protected internal override void OnDestroyed() => Engine.Physics.NoteChange();
 }
