@@ -28,7 +28,7 @@ internal sealed class RayQuery3D
     {
         hit = default;
         var squared = direction.LengthSquared();
-        if (!(length >= 0) || !(squared > 0) || !float.IsFinite(squared) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        if (!(length > 0) || !(squared > 0) || !float.IsFinite(squared) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         var unit = direction / MathF.Sqrt(squared);
 
         this.caster = caster;

@@ -1,0 +1,43 @@
+namespace Hurdle.Engine;
+
+/// <summary>
+/// A 2D shape in the x-y plane for contacts and ray casts. On an entity with a 2D rigid body, or below one,
+/// it is part of that body; otherwise only its transform moves it (its new place counts from the next step).
+/// Switching it off, or its entity, takes it out of contacts and ray casts at once.
+/// </summary>
+public abstract class Collider2D : Component, IPhysicsPart
+{
+    /// <summary>A trigger area reports what enters it and stops nothing.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The shape's centre in the entity's own axes.</summary>
+    public Vec2 Offset { get; set; }
+
+    internal ColliderLink2D Link { get; } = new();
+
+    long IPhysicsPart.PhysicsId => Link.Id;
+
+    /// <summary>The shape's kind and measures in world units for an entity of this world scale.</summary>
+    internal abstract (ShapeKind2D Kind, Vec2 Size) Measure(Vec2 scale);
+
+    protected internal override void OnAttached() => Engine.Physics2D.Register(this);
+
+    protected internal override void OnStateChanged() => Engine.Physics2D.NoteChange();
+
+    protected internal override void OnDestroyed() => Engine.Physics2D.NoteChange();
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    /// <summary>Full width and height along the entity's own axes.</summary>
+    public Vec2 Size { get; set; } = Vec2.One;
+
+    internal override (ShapeKind2D, Vec2) Measure(Vec2 scale) => (ShapeKind2D.Box, Size * scale);
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius { get; set; } = 0.5f;
+
+    internal override (ShapeKind2D, Vec2) Measure(Vec2 scale) => (ShapeKind2D.Circle, new Vec2(Radius * MathF.Max(scale.X, scale.Y), 0));
+}

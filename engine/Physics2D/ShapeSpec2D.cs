@@ -1,0 +1,51 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+
+namespace Hurdle.Engine;
+
+internal enum ShapeKind2D
+{
+    Box,
+    Circle,
+}
+
+/// <summary>Everything an Aether shape is made from, in the frame of the body that carries it; equal specs make the same shape.</summary>
+internal readonly record struct ShapeSpec2D(ShapeKind2D Kind, Vec2 Size, Vec2 Offset, float Angle)
+{
+    private const float Smallest = 1e-4f;
+
+    public static ShapeSpec2D Of(Collider2D collider, Transform body)
+    {
+        var t = collider.Transform;
+        var scale = Vec3.Abs(t.LossyScale);
+        var (kind, size) = collider.Measure(new Vec2(scale.X, scale.Y));
+        var (offset, turn) = Placement.InFrameOf(t, new Vec3(collider.Offset, 0), body);
+        return new ShapeSpec2D(kind, size, new Vec2(offset.X, offset.Y), AetherConvert.AngleOf(turn));
+    }
+
+    public Shape Create()
+    {
+        var offset = AetherConvert.To(Offset);
+        if (Kind == ShapeKind2D.Circle) return new CircleShape(Math.Max(Size.X, Smallest), 1) { Position = offset };
+        var corners = PolygonTools.CreateRectangle(Math.Max(Size.X, Smallest) / 2, Math.Max(Size.Y, Smallest) / 2, offset, Angle);
+        return new PolygonShape(corners, 1);
+    }
+
+    /// <summary>Half the shape's smallest extent: steps of this length cannot jump over it.</summary>
+    public float Thinness => Kind == ShapeKind2D.Circle ? Size.X : Math.Min(Size.X, Size.Y) / 2;
+}
+
+/// <summary>Conversions between the engine's vectors and rotations and Aether's.</summary>
+internal static class AetherConvert
+{
+    public static Vector2 To(Vec2 v) => new(v.X, v.Y);
+
+    public static Vec2 From(Vector2 v) => new(v.X, v.Y);
+
+    /// <summary>The turn about z, in radians, that a rotation gives the x axis.</summary>
+    public static float AngleOf(Quat rotation)
+    {
+        var right = Vec3.Transform(Vec3.UnitX, rotation);
+        return MathF.Atan2(right.Y, right.X);
+    }
+}
