@@ -28,7 +28,8 @@ internal readonly record struct PairChange<T>(PairState State, PartPair<T> Pair)
 /// </summary>
 internal sealed class ContactLedger<T> where T : class, IPhysicsPart
 {
-    private static readonly PairOrder Order = new();
+    // A cached delegate: sorting by an IComparer would make a new one on every call.
+    private static readonly Comparison<PartPair<T>> Order = Compare;
     private readonly List<PartPair<T>> told = [];
     private readonly List<PartPair<T>> touching = [];
 
@@ -43,12 +44,12 @@ internal sealed class ContactLedger<T> where T : class, IPhysicsPart
         int i = 0, j = 0, last = -1;
         while (i < told.Count || j < touching.Count)
         {
-            if (j < touching.Count && last >= 0 && Order.Compare(touching[j], touching[last]) == 0)
+            if (j < touching.Count && last >= 0 && Compare(touching[j], touching[last]) == 0)
             {
                 j++;
                 continue;
             }
-            var order = i >= told.Count ? 1 : j >= touching.Count ? -1 : Order.Compare(told[i], touching[j]);
+            var order = i >= told.Count ? 1 : j >= touching.Count ? -1 : Compare(told[i], touching[j]);
             if (order < 0) changes.Add(new(PairState.Ended, told[i++]));
             else if (order > 0) changes.Add(new(PairState.Begun, touching[last = j++]));
             else
@@ -70,12 +71,9 @@ internal sealed class ContactLedger<T> where T : class, IPhysicsPart
         touching.Clear();
     }
 
-    private sealed class PairOrder : IComparer<PartPair<T>>
+    private static int Compare(PartPair<T> x, PartPair<T> y)
     {
-        public int Compare(PartPair<T> x, PartPair<T> y)
-        {
-            var a = x.A.PhysicsId.CompareTo(y.A.PhysicsId);
-            return a != 0 ? a : x.B.PhysicsId.CompareTo(y.B.PhysicsId);
-        }
+        var a = x.A.PhysicsId.CompareTo(y.A.PhysicsId);
+        return a != 0 ? a : x.B.PhysicsId.CompareTo(y.B.PhysicsId);
     }
 }
