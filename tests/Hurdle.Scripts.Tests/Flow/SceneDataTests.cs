@@ -19,7 +19,7 @@ public sealed class SceneDataTests
     [MemberData(nameof(SceneNames))]
     public void Every_scene_button_names_a_scene_that_exists(string scene)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Scenes, scene + ".json")));
+        using var doc = Read(scene);
         var library = new ContentLibrary(TestContent.GameRoot, new TypeRegistry());
         foreach (var target in SceneTargets(doc.RootElement))
             Assert.True(library.SceneExists(target), $"{scene}: no scene named \"{target}\"");
@@ -32,9 +32,12 @@ public sealed class SceneDataTests
         host.Load("HomeScene");
         var scripts = host.Engine.Scene.Entities.SelectMany(e => e.Components).Select(c => c.GetType().Name).ToHashSet();
         Assert.Superset(new HashSet<string> { "go", "exit", "admobAdsCalls", "adLoader", "BannerAdCall", "BestScore" }, scripts);
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Scenes, "HomeScene.json")));
+        using var doc = Read("HomeScene");
         Assert.Contains("Endless", SceneTargets(doc.RootElement));
     }
+
+    private static JsonDocument Read(string scene) =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(Scenes, scene + ".json")), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
 
     /// <summary>Every scene name a go entity or a button bound to go.GoUI would load.</summary>
     private static List<string> SceneTargets(JsonElement element)
