@@ -20,6 +20,9 @@ public sealed class TestContent : IDisposable
 
     public TestContent Scene(string name, string json) => With($"scenes/{name}.json", json);
 
+    /// <summary>Copies a file of the game's own content (a sound, a sprite) into this folder.</summary>
+    public TestContent WithGameAsset(string relativePath) => With(relativePath, File.ReadAllText(Path.Combine(GameRoot, relativePath)));
+
     public TestContent Template(string name, string json) => With($"templates/{name}.json", json);
 
     /// <summary>A host on this content whose scene data may name the game's scripts and the tests' own.</summary>
