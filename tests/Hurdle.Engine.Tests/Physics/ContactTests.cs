@@ -95,6 +95,42 @@ public class ContactTests
     }
 
     [Fact]
+    public void Both_sides_hear_a_collision_that_destroys_one_of_them_and_the_survivor_hears_it_end()
+    {
+        using var content = new TestContent();
+        using var host = content.Start(Of(
+            """{ "name": "Walker", "position": [0, 0.5, 0], "components": [ { "type": "BoxCollider" }, { "type": "Fragile" }, { "type": "ContactLog" }, { "type": "Scroller", "Step": -0.05 } ] }""",
+            Ground(0),
+            """{ "name": "Runner", "position": [-3, 0.5, 0], "components": [ { "type": "RigidBody", "FreezePositionX": true, "FreezeRotation": true }, { "type": "BoxCollider", "Size": [0.6, 0.98, 0.6] }, { "type": "ContactLog" } ] }"""));
+
+        host.Step(180);
+
+        Assert.Null(host.TryFind("Walker"));
+        Assert.Equal(["begin Ground", "begin Walker", "end Walker"], host.Script<ContactLog>("Runner").Heard);
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("fault", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_body_teleported_in_its_landing_hook_falls_again_from_where_it_was_put()
+    {
+        using var content = new TestContent();
+        using var host = content.Start(Of(
+            Ground(0),
+            """{ "name": "Ball", "position": [0, 1, 0], "components": [ { "type": "RigidBody" }, { "type": "SphereCollider" }, { "type": "Bouncer", "Height": 4 }, { "type": "ContactLog" } ] }"""));
+
+        var highest = 0f;
+        for (var i = 0; i < 300; i++)
+        {
+            host.Step();
+            highest = Math.Max(highest, host.Find("Ball").Transform.Position.Y);
+        }
+
+        Assert.Equal(4, highest, 0.01f);
+        Assert.Equal(["begin Ground", "end Ground", "begin Ground", "end Ground", "begin Ground"], host.Script<ContactLog>("Ball").Heard);
+        Assert.Equal(0.5f, host.Find("Ball").Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void Colliders_on_children_move_with_their_parents_and_report_to_the_body_that_carries_them()
     {
         using var content = new TestContent();

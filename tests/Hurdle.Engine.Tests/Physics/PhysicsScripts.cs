@@ -94,3 +94,22 @@ public sealed class PressCount : Script
 
     protected override void OnPointerPress() => Presses++;
 }
+
+/// <summary>Destroys its own entity when a collision begins.</summary>
+public sealed class Fragile : Script
+{
+    protected override void OnCollisionBegin(Contact contact) => Destroy(Entity);
+}
+
+/// <summary>Sends its entity back up to a height whenever it lands, up to a number of times.</summary>
+public sealed class Bouncer : Script
+{
+    public float Height = 3;
+    public int Times = 2;
+
+    protected override void OnCollisionBegin(Contact contact)
+    {
+        if (Times-- <= 0) return;
+        Transform.Position = Transform.Position with { Y = Height };
+    }
+}
