@@ -1,6 +1,6 @@
 namespace Hurdle.Engine;
 
-/// <summary>A solid contact as scripts hear it: the entity and collider on the other side.</summary>
+/// <summary>A solid contact as scripts hear it: the other collider and the entity that carries it.</summary>
 public readonly record struct Contact(Entity Other, Collider OtherCollider);
 
 /// <summary>What a 3D ray met first. Meaningful only when the cast reported a hit.</summary>

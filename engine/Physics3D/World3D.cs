@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -38,8 +39,6 @@ internal sealed class World3D : IDisposable
     /// <summary>Components came, went or were switched since the last update.</summary>
     public bool HasChanges { get; private set; }
 
-    public IReadOnlyList<Collider> Colliders => colliders;
-
     public DynamicTree Tree => world.DynamicTree;
 
     public void Register(RigidBody body)
@@ -57,11 +56,10 @@ internal sealed class World3D : IDisposable
 
     public void NoteChange() => HasChanges = true;
 
-    public bool TryGetCollider(IDynamicTreeProxy? proxy, out Collider collider)
+    public bool TryGetCollider(IDynamicTreeProxy? proxy, [MaybeNullWhen(false)] out Collider collider)
     {
-        if (proxy is RigidBodyShape shape && byShape.TryGetValue(shape.ShapeId, out collider!)) return true;
-        collider = null!;
-        return false;
+        collider = null;
+        return proxy is RigidBodyShape shape && byShape.TryGetValue(shape.ShapeId, out collider);
     }
 
     /// <summary>Brings the Jitter world up to date with the entities.</summary>
