@@ -63,6 +63,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_given_no_mass_is_reported_by_name_and_simulated_with_mass_one()
+    {
+        using var content = new TestContent();
+        using var host = content.Start(Of(
+            """{ "name": "Weightless", "position": [0, 5, 0], "components": [ { "type": "RigidBody", "Mass": 0 }, { "type": "SphereCollider" } ] }""",
+            """{ "name": "Flat", "position": [3, 5, 0], "components": [ { "type": "RigidBody2D", "Mass": -2 }, { "type": "CircleCollider2D" } ] }"""));
+
+        host.Step(30);
+
+        Assert.Contains("RigidBody on \"Weightless\": mass must be a positive number, not 0; using 1", host.LogLines);
+        Assert.Contains("RigidBody2D on \"Flat\": mass must be a positive number, not -2; using 1", host.LogLines);
+        Assert.True(host.Find("Weightless").Transform.Position.Y < 4.5f);
+        Assert.True(host.Find("Flat").Transform.Position.Y < 4.5f);
+    }
+
+    [Fact]
     public void The_same_scene_gives_the_same_positions_in_separate_engines()
     {
         const string pile = """
