@@ -1,11 +1,53 @@
 namespace Hurdle.Desktop;
 
-/// <summary>Runs the game in a window.</summary>
+/// <summary>Runs the game in a window: opens it, loads the start scene, and plays until the player quits or the frames run out.</summary>
 public static class DesktopHost
 {
+    public const int Done = 0;
+    public const int Fatal = 1;
+    public const int Usage = 2;
+
     public static int Run(DesktopOptions options)
     {
-        Console.Error.WriteLine("hurdle: the window is not available in this build; run with --headless");
-        return 1;
+        if (Display.Missing() is { } why) return Fail($"{why}; to play without a window, run with --headless");
+
+        InputRecorder? recorder = null;
+        if (options.RecordFile is { } recordPath)
+        {
+            try
+            {
+                recorder = InputRecorder.Create(recordPath, options.Host.Seed, options.StartScene);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"hurdle: --record: {e.Message}");
+                return Usage;
+            }
+        }
+
+        var log = new Log();
+        using var engine = options.Host.CreateEngine(log, out var sinks);
+        using (sinks)
+        using (recorder)
+        {
+            RaylibLog.Install(log);
+            using var window = GameWindow.Open(options, log);
+            if (window is null) return Fail("could not open a window (see the log for the graphics library's reason); to play without a window, run with --headless");
+            try
+            {
+                engine.Scenes.LoadNow(options.StartScene);
+            }
+            catch (SceneDataException e)
+            {
+                return Fail(e.Message);
+            }
+            return window.Play(new Session(engine, options.Input, recorder));
+        }
+    }
+
+    private static int Fail(string problem)
+    {
+        Console.Error.WriteLine($"hurdle: {problem}");
+        return Fatal;
     }
 }

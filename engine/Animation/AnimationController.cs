@@ -24,6 +24,9 @@ public sealed class AnimationController : Component
         }
     }
 
+    /// <summary>Parameters that are true from the start, as scene data sets them.</summary>
+    public string[] TrueAtStart { get; set; } = [];
+
     /// <summary>The state playing now, or null before the first frame.</summary>
     public string? State => set is not null && state >= 0 ? set.States[state].Name : null;
 
@@ -33,7 +36,7 @@ public sealed class AnimationController : Component
     public void SetBool(string name, bool value) => parameters[name] = value;
 
     public bool GetBool(string name) =>
-        parameters.TryGetValue(name, out var v) ? v : set is not null && set.Defaults.TryGetValue(name, out var d) && d;
+        parameters.TryGetValue(name, out var v) ? v : Array.IndexOf(TrueAtStart, name) >= 0 || (set is not null && set.Defaults.TryGetValue(name, out var d) && d);
 
     /// <summary>Switches to a state at once, from its start.</summary>
     public void Play(string stateName)

@@ -1,6 +1,6 @@
 namespace Hurdle.Engine;
 
-public enum Wave { Sine, Square, Triangle, Saw, Noise }
+public enum Waveform { Sine, Square, Triangle, Saw, Noise }
 
 /// <summary>
 /// One voice of a sound: a wave sliding from one pitch to another, shaped by an envelope that rises over
@@ -8,7 +8,7 @@ public enum Wave { Sine, Square, Triangle, Saw, Noise }
 /// </summary>
 public sealed record Tone
 {
-    public Wave Wave { get; init; } = Wave.Square;
+    public Waveform Wave { get; init; } = Waveform.Square;
 
     /// <summary>Seconds from the start of the clip.</summary>
     public float Start { get; init; }

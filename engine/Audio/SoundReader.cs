@@ -117,7 +117,7 @@ internal static class SoundReader
     {
         var tone = new Tone
         {
-            Wave = node.Get("wave") is { } w ? ReadWave(w) : Wave.Square,
+            Wave = node.Get("wave") is { } w ? ReadWave(w) : Waveform.Square,
             Volume = NonNegative(node, "volume", 1),
             Duty = node.Get("duty")?.AsFloat() ?? 0.5f,
             Attack = NonNegative(node, "attack", 0.005f),
@@ -133,13 +133,13 @@ internal static class SoundReader
         return tone;
     }
 
-    private static Wave ReadWave(DataNode node) => node.AsString() switch
+    private static Waveform ReadWave(DataNode node) => node.AsString() switch
     {
-        "sine" => Wave.Sine,
-        "square" => Wave.Square,
-        "triangle" => Wave.Triangle,
-        "saw" => Wave.Saw,
-        "noise" => Wave.Noise,
+        "sine" => Waveform.Sine,
+        "square" => Waveform.Square,
+        "triangle" => Waveform.Triangle,
+        "saw" => Waveform.Saw,
+        "noise" => Waveform.Noise,
         var other => throw node.Fail($"expected a wave: sine, square, triangle, saw or noise, got \"{other}\""),
     };
 

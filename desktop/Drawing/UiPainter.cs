@@ -1,0 +1,61 @@
+namespace Hurdle.Desktop;
+
+/// <summary>Draws the UI over the world: texts, labels on their panels, and buttons, in sorting order.</summary>
+internal sealed class UiPainter(ScreenCanvas canvas)
+{
+    private readonly List<UiElement> elements = [];
+    private readonly ElementOrder order = new();
+
+    public void Draw(GameEngine engine)
+    {
+        elements.Clear();
+        engine.Scene.FindAll(elements);
+        for (var i = elements.Count - 1; i >= 0; i--)
+            if (!elements[i].IsLive) elements.RemoveAt(i);
+        order.Reset(elements);
+        elements.Sort(order);
+        foreach (var element in elements)
+        {
+            var (topLeft, size) = element.ScreenRect;
+            switch (element)
+            {
+                case ScreenButton button: DrawButton(button, topLeft, size); break;
+                case ScreenLabel label:
+                    canvas.FillRect(topLeft, size, label.Panel);
+                    canvas.DrawText(label.Text, topLeft + new Vec2(12, 0), size - new Vec2(24, 0), label.FontSize, label.Colour, label.Align);
+                    break;
+                case UiText text: canvas.DrawText(text.Text, topLeft, size, text.FontSize, text.Colour, text.Align); break;
+            }
+        }
+    }
+
+    private void DrawButton(ScreenButton button, Vec2 topLeft, Vec2 size)
+    {
+        var colour = button.Colour.Times(button.Tint);
+        if (button.Image is { } image) canvas.DrawSprite(image, topLeft, size, colour);
+        else canvas.FillRect(topLeft, size, colour);
+        if (button.Label.Length == 0) return;
+        // Dark words on light buttons, light words on dark ones.
+        var light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B > 0.6f;
+        var ink = light ? new Rgba(0.11f, 0.1f, 0.17f) : Rgba.White;
+        canvas.DrawText(button.Label, topLeft, size - new Vec2(0, size.Y * 0.08f), button.FontSize, ink.WithAlpha(button.Tint.A), shadow: !light);
+    }
+
+    /// <summary>Sorting order first, then the order the elements were found in, so equal orders keep still.</summary>
+    private sealed class ElementOrder : IComparer<UiElement>
+    {
+        private readonly Dictionary<UiElement, int> index = [];
+
+        public void Reset(List<UiElement> elements)
+        {
+            index.Clear();
+            for (var i = 0; i < elements.Count; i++) index[elements[i]] = i;
+        }
+
+        public int Compare(UiElement? a, UiElement? b)
+        {
+            if (a!.SortingOrder != b!.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+            return index[a].CompareTo(index[b]);
+        }
+    }
+}

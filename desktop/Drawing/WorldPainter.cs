@@ -1,0 +1,142 @@
+using Raylib_cs;
+
+namespace Hurdle.Desktop;
+
+/// <summary>
+/// Draws the world through every live camera: sprites in their sorting order (behind meshes when the
+/// order is below zero, in front otherwise), and shaded meshes with depth between them.
+/// </summary>
+internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter meshes, DebugPainter debug)
+{
+    private readonly List<Camera> cameras = [];
+    private readonly List<SpriteRenderer> spriteRenderers = [];
+    private readonly List<MeshRenderer> meshRenderers = [];
+    private readonly SpriteOrder order = new();
+    private SpriteItem[] items = new SpriteItem[256];
+    private int count;
+
+    public bool ShowDebug { get; set; }
+
+    public void Draw(GameEngine engine)
+    {
+        cameras.Clear();
+        engine.Scene.FindAll(cameras);
+        Gather(engine);
+        var first = true;
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsLive) continue;
+            if (first) Raylib.ClearBackground(camera.Background.ToColor());
+            first = false;
+            Begin(camera);
+            var i = 0;
+            for (; i < count && items[i].Order < 0; i++) DrawSprite(items[i].Renderer);
+            DrawMeshes();
+            for (; i < count; i++) DrawSprite(items[i].Renderer);
+            if (ShowDebug) debug.DrawWorld(engine);
+            Raylib.EndMode3D();
+        }
+        if (first) Raylib.ClearBackground(Color.Black);
+    }
+
+    private void Gather(GameEngine engine)
+    {
+        spriteRenderers.Clear();
+        engine.Scene.FindAll(spriteRenderers);
+        count = 0;
+        foreach (var r in spriteRenderers)
+        {
+            if (r.Sprite is null || !r.IsLive) continue;
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[count] = new SpriteItem(r, r.SortingOrder, r.Transform.Position.Z, count);
+            count++;
+        }
+        Array.Sort(items, 0, count, order);
+        meshRenderers.Clear();
+        engine.Scene.FindAll(meshRenderers);
+    }
+
+    private static void Begin(Camera camera)
+    {
+        Span<float> projection = stackalloc float[16];
+        Span<float> view = stackalloc float[16];
+        ViewMatrices.Projection(camera, projection);
+        ViewMatrices.View(camera, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        fixed (float* p = projection) Rlgl.MultMatrixf(p);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        fixed (float* v = view) Rlgl.MultMatrixf(v);
+        // The engine's world is mirrored against the library's, so faces turn the other way: draw both sides.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void DrawMeshes()
+    {
+        var any = false;
+        foreach (var m in meshRenderers)
+        {
+            if (!m.IsLive) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+                any = true;
+            }
+            meshes.Draw(m);
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var texture = textures.Get(sprite);
+        var t = renderer.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var scale = t.LossyScale;
+        var size = sprite.WorldSize;
+        var x0 = -sprite.Pivot.X * size.X;
+        var y0 = -sprite.Pivot.Y * size.Y;
+        var x1 = x0 + size.X;
+        var y1 = y0 + size.Y;
+        var colour = renderer.MaterialColour.Times(renderer.Tint).ToColor();
+
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0, 0, -1);
+        Corner(0, 0, x0, y1);
+        Corner(0, 1, x0, y0);
+        Corner(1, 1, x1, y0);
+        Corner(1, 0, x1, y1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(float u, float v, float x, float y)
+        {
+            var p = position + Vec3.Transform(new Vec3(x * scale.X, y * scale.Y, 0), rotation);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    private readonly record struct SpriteItem(SpriteRenderer Renderer, int Order, float Depth, int Index);
+
+    /// <summary>Lower sorting orders first; within one order, the farther first; then the order they were made in.</summary>
+    private sealed class SpriteOrder : IComparer<SpriteItem>
+    {
+        public int Compare(SpriteItem a, SpriteItem b)
+        {
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
+            return a.Index.CompareTo(b.Index);
+        }
+    }
+}

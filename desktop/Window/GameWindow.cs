@@ -1,0 +1,167 @@
+using Raylib_cs;
+
+namespace Hurdle.Desktop;
+
+/// <summary>
+/// The window and everything drawn and heard in it. Each frame: the host keys, the devices into the
+/// session, one engine frame, then the drawing of the virtual screen (world, UI, overlays) and its
+/// letterboxed copy to the window.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private const int Width = InputState.ScreenWidth;
+    private const int Height = InputState.ScreenHeight;
+
+    private readonly DesktopOptions options;
+    private readonly Log log;
+    private readonly RenderTexture2D target;
+    private readonly SpriteTextures textures = new();
+    private readonly MeshPainter meshes = new();
+    private readonly DebugPainter debugPainter = new();
+    private readonly WorldPainter world;
+    private readonly ScreenCanvas canvas;
+    private readonly UiPainter ui;
+    private readonly DebugOverlay debugOverlay = new();
+    private readonly PauseOverlay pauseOverlay = new();
+    private readonly DeviceInput devices = new();
+    private readonly List<InputEvent> events = [];
+    private readonly FrameClock clock = new();
+    private readonly RaylibAudio audio;
+    private bool everFocused;
+
+    private GameWindow(DesktopOptions options, Log log)
+    {
+        this.options = options;
+        this.log = log;
+        target = Raylib.LoadRenderTexture(Width, Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        world = new WorldPainter(textures, meshes, debugPainter);
+        canvas = new ScreenCanvas(textures);
+        ui = new UiPainter(canvas);
+        audio = RaylibAudio.Open(log);
+        audio.ApplyMasterVolume();
+    }
+
+    public static GameWindow? Open(DesktopOptions options, Log log)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Width, Height, "Hurdle");
+        if (!Raylib.IsWindowReady()) return null;
+        Raylib.SetWindowMinSize(Width / 4, Height / 4);
+        // Escape belongs to the game (it quits from the home screen), not to the library.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
+        return new GameWindow(options, log);
+    }
+
+    public int Play(Session session)
+    {
+        var engine = session.Engine;
+        engine.Audio.Output = audio;
+        foreach (var player in engine.Audio.Playing) audio.Play(player);
+        var overlays = GameOverlays.Create(engine, textures);
+        overlays.Add(debugOverlay);
+        overlays.Add(pauseOverlay);
+        clock.Restart();
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (options.Frames is not { } n || session.Frame < n))
+            {
+                var frameStart = clock.Now;
+                HostKeys();
+                if (Paused())
+                {
+                    Draw(engine, overlays);
+                    continue;
+                }
+                var letterbox = CurrentLetterbox();
+                devices.Sample(letterbox, session.Frame, events);
+                var delta = clock.Next();
+                session.RunFrame(delta, events);
+                audio.Update();
+                debugOverlay.Measure(delta, clock.Now, engine);
+                Draw(engine, overlays);
+                Pace(frameStart);
+            }
+            if (options.ScreenshotFile is { } file) SaveScreenshot(file);
+        }
+        finally
+        {
+            engine.Audio.Output = null;
+        }
+        return DesktopHost.Done;
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        textures.Dispose();
+        Raylib.UnloadRenderTexture(target);
+        Raylib.CloseWindow();
+    }
+
+    private void HostKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.ShowDebug = debugOverlay.Visible = !debugOverlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextIn(options.ScreenshotFolder));
+    }
+
+    /// <summary>
+    /// Whether the game stands still because the window lost focus. A window that never had focus (a
+    /// virtual display without a window manager) plays on.
+    /// </summary>
+    private bool Paused()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused) everFocused = true;
+        var pause = everFocused && !focused;
+        if (pause == pauseOverlay.Visible) return pause;
+        pauseOverlay.Visible = pause;
+        audio.SetPaused(pause);
+        // Nothing skips ahead on return; keys let go meanwhile come up in the first frame back.
+        if (!pause) clock.Restart();
+        return pause;
+    }
+
+    private Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    private void Draw(GameEngine engine, List<IScreenOverlay> overlays)
+    {
+        Raylib.BeginTextureMode(target);
+        world.Draw(engine);
+        ui.Draw(engine);
+        foreach (var overlay in overlays) overlay.Draw(engine, canvas);
+        Raylib.EndTextureMode();
+
+        var box = CurrentLetterbox();
+        var (topLeft, size) = box.Area;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(topLeft, size), Vec2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Where the display ignores vsync (a virtual one does), rest instead of drawing hundreds of frames a second.</summary>
+    private void Pace(double frameStart)
+    {
+        const double frame = 1 / 60.0;
+        var spare = frame - (clock.Now - frameStart);
+        if (spare > 0.002) Thread.Sleep(TimeSpan.FromSeconds(spare - 0.001));
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Screenshots.Save(target, path);
+            log.Info($"screenshot saved to {path}");
+        }
+        catch (IOException e)
+        {
+            log.Error(e.Message);
+        }
+    }
+}
