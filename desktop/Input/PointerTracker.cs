@@ -8,6 +8,7 @@ namespace Hurdle.Desktop;
 internal sealed class PointerTracker(int touchId, float moveThreshold = 0.5f)
 {
     private bool down;
+    private bool ignored;
     private Vec2 last;
 
     public int TouchId => touchId;
@@ -15,9 +16,18 @@ internal sealed class PointerTracker(int touchId, float moveThreshold = 0.5f)
     /// <summary>A pointer that went down where the game does not see it (on a black bar) is never tracked.</summary>
     public void Sample(bool isDown, Vec2 position, bool onScreen, List<InputEvent> into, int frame)
     {
+        if (ignored)
+        {
+            ignored = isDown;
+            return;
+        }
         if (isDown && !down)
         {
-            if (!onScreen) return;
+            if (!onScreen)
+            {
+                ignored = true;
+                return;
+            }
             into.Add(new InputEvent(frame, InputEventKind.Touch, TouchId: touchId, Phase: TouchPhase.Began, Point: position));
             into.Add(new InputEvent(frame, InputEventKind.Click, Point: position));
         }

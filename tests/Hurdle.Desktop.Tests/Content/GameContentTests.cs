@@ -45,6 +45,19 @@ public class GameContentTests
         Assert.Equal(8 * 4 * 60f / 132, music.Duration, 3);
     }
 
+    [Fact]
+    public void The_gallery_shows_every_sprite_and_plays_every_animation()
+    {
+        var library = Library();
+        var gallery = File.ReadAllText(Path.Combine(library.Root, "scenes", "Gallery.json"));
+        foreach (var name in library.Names("sprites")) Assert.Contains($"\"Sprite\": \"{name}\"", gallery);
+        foreach (var name in library.Names("animations")) Assert.Contains($"\"Set\": \"{name}\"", gallery);
+        using var host = new HeadlessHost(new HostOptions { ContentRoot = library.Root, ScriptAssemblies = [Hurdle.Scripts.ScriptsAssembly.Value] });
+        host.Load("Gallery");
+        host.Step(30);
+        Assert.DoesNotContain(host.Memory.Lines, l => l.Level != LogLevel.Info);
+    }
+
     private static int CountVisible(Sprite sprite)
     {
         var n = 0;

@@ -1,0 +1,62 @@
+namespace Hurdle.Desktop.Tests.Window;
+
+public sealed class Pressed : Script
+{
+    public int Count;
+
+    public void Go() => Count++;
+}
+
+public class ButtonHitTests
+{
+    [Theory]
+    [InlineData(Anchor.Centre, 0, 0, 640, 360, true)]
+    [InlineData(Anchor.Centre, 0, 0, 740, 390, true)]
+    [InlineData(Anchor.Centre, 0, 0, 741, 360, false)]
+    [InlineData(Anchor.Centre, 0, 0, 640, 391, false)]
+    [InlineData(Anchor.TopLeft, 110, 40, 10, 10, true)]
+    [InlineData(Anchor.TopLeft, 110, 40, 9, 10, false)]
+    [InlineData(Anchor.BottomRight, -110, -40, 1270, 710, true)]
+    [InlineData(Anchor.BottomRight, -110, -40, 1271, 710, false)]
+    [InlineData(Anchor.Bottom, 0, -40, 540, 690, true)]
+    [InlineData(Anchor.Bottom, 0, -40, 539, 690, false)]
+    public void A_button_answers_for_the_points_of_its_rectangle(Anchor anchor, float offsetX, float offsetY, float x, float y, bool hit)
+    {
+        using var content = new TestContent();
+        using var host = content.Start($$"""
+            { "entities": [ { "name": "B", "components": [
+              { "type": "ScreenButton", "Anchor": "{{anchor}}", "Offset": [{{offsetX}}, {{offsetY}}], "Size": [200, 60] } ] } ] }
+            """);
+        Assert.Equal(hit, host.Find("B").Require<ScreenButton>().HitTest(new Vec2(x, y)));
+    }
+
+    [Fact]
+    public void A_click_in_a_letterboxed_window_presses_the_button_under_it()
+    {
+        using var content = new TestContent();
+        using var host = content.Start("""
+            { "entities": [ { "name": "B", "components": [ { "type": "Pressed" },
+              { "type": "ScreenButton", "Anchor": "TopRight", "Offset": [-100, 40], "Size": [200, 80],
+                "OnPress": { "target": ".", "script": "Pressed", "operation": "Go" } } ] } ] }
+            """);
+        // A 1600 x 1200 window shows the screen at 1.25 with bars of 150 above and below.
+        var box = Letterbox.Fit(1600, 1200);
+        var events = new List<InputEvent>();
+        var mouse = new PointerTracker(0);
+        var session = new Session(host.Engine, InputScript.Empty, null);
+        var onButton = new Vec2(1560, 200);
+        mouse.Sample(true, box.ToVirtual(onButton), box.Covers(onButton), events, 0);
+        session.RunFrame(1 / 60f, events);
+        events.Clear();
+        mouse.Sample(false, box.ToVirtual(onButton), true, events, 1);
+        session.RunFrame(1 / 60f, events);
+        Assert.Equal(1, host.Script<Pressed>("B").Count);
+
+        // The same spot of the window in a wider one lies left of the button.
+        events.Clear();
+        var wide = Letterbox.Fit(2400, 1200);
+        new PointerTracker(0).Sample(true, wide.ToVirtual(onButton), wide.Covers(onButton), events, 2);
+        session.RunFrame(1 / 60f, events);
+        Assert.Equal(1, host.Script<Pressed>("B").Count);
+    }
+}
