@@ -88,6 +88,18 @@ public class TouchFlyerTests
     }
 
     [Fact]
+    public void Anything_entering_the_flyers_trigger_sets_the_budget_to_minus_two()
+    {
+        using var content = new TestContent();
+        var scene = Scene
+            .Replace("\"txtSpeed\": \"Label\" } ]", "\"txtSpeed\": \"Label\" }, { \"type\": \"BoxCollider2D\", \"IsTrigger\": true, \"Size\": [2, 2] } ]")
+            .Replace("{ \"name\": \"Ufo\" }", "{ \"name\": \"Ufo\" }, { \"name\": \"Rock\", \"position\": [0, 2, 0], \"components\": [ { \"type\": \"RigidBody2D\" }, { \"type\": \"CircleCollider2D\", \"Radius\": 0.2 } ] }");
+        using var host = content.Start(scene);
+        host.Step(60);
+        Assert.EndsWith("Vel -2", host.Text("Label"));
+    }
+
+    [Fact]
     public void The_up_button_raises_the_speed_on_press_rest_and_release()
     {
         using var content = new TestContent();
