@@ -43,7 +43,7 @@ internal sealed class ColliderLink2D
 
     public Fixture? Fixture { get; set; }
 
-    public ShapeSpec2D Spec { get; set; }
+    public ShapeForm2D Form { get; set; }
 
     public bool IsTrigger { get; set; }
 }

@@ -144,16 +144,16 @@ internal sealed class World2D
         var carrier = CarrierOf(collider.Entity);
         if (carrier is not null && link.Own is not null) Detach(collider, dropOwn: true);
         var target = carrier ?? (link.Own ??= CreateOwn(collider));
-        var spec = ShapeSpec2D.Of(collider, target.Entity.Transform);
-        if (link.Fixture is not null && link.Body == target && link.Spec == spec && link.IsTrigger == collider.IsTrigger) return;
+        var form = ShapeForm2D.Of(collider, target.Entity.Transform);
+        if (link.Fixture is not null && link.Body == target && link.Form == form && link.IsTrigger == collider.IsTrigger) return;
 
         Detach(collider, dropOwn: false);
-        var fixture = target.Body.CreateFixture(spec.Create());
+        var fixture = target.Body.CreateFixture(form.Create());
         fixture.IsSensor = collider.IsTrigger;
         fixture.Tag = collider;
         link.Fixture = fixture;
         link.Body = target;
-        link.Spec = spec;
+        link.Form = form;
         link.IsTrigger = collider.IsTrigger;
         target.MassChanged = true;
     }
@@ -275,7 +275,7 @@ internal sealed class World2D
 
         var relative = (a.Body.Moved - b.Body.Moved).Length();
         if (relative == 0) return false;
-        var stride = MathF.Max(MathF.Min(a.Spec.Thinness, b.Spec.Thinness), 1e-3f);
+        var stride = MathF.Max(MathF.Min(a.Form.Thinness, b.Form.Thinness), 1e-3f);
         var samples = Math.Min((int)MathF.Ceiling(relative / stride), 256);
         for (var k = 0; k < samples; k++)
         {

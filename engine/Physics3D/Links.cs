@@ -42,7 +42,7 @@ internal sealed class ColliderLink
 
     public RigidBodyShape? Shape { get; set; }
 
-    public ShapeSpec Spec { get; set; }
+    public ShapeForm Form { get; set; }
 
     public bool IsTrigger { get; set; }
 }

@@ -187,16 +187,16 @@ internal sealed class World3D : IDisposable
         var carrier = CarrierOf(collider.Entity);
         if (carrier is not null && link.Own is not null) Detach(collider, dropOwn: true);
         var target = carrier ?? (link.Own ??= CreateOwn(collider));
-        var spec = ShapeSpec.Of(collider, target.Entity.Transform);
-        if (link.Shape is not null && link.Body == target && link.Spec == spec && link.IsTrigger == collider.IsTrigger) return;
+        var form = ShapeForm.Of(collider, target.Entity.Transform);
+        if (link.Shape is not null && link.Body == target && link.Form == form && link.IsTrigger == collider.IsTrigger) return;
 
         Detach(collider, dropOwn: false);
-        var shape = spec.Create();
+        var shape = form.Create();
         target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         byShape[shape.ShapeId] = collider;
         link.Shape = shape;
         link.Body = target;
-        link.Spec = spec;
+        link.Form = form;
         link.IsTrigger = collider.IsTrigger;
         target.MassChanged = true;
     }

@@ -91,6 +91,25 @@ public class RaycastTests
         Assert.Null(Met());
     }
 
+    [Fact]
+    public void A_collider_below_a_parent_that_a_script_moves_is_met_at_its_new_place_from_the_next_step()
+    {
+        using var content = new TestContent();
+        using var host = content.Start(Of(
+            """{ "name": "Row", "components": [], "children": [ { "name": "Hurdle", "position": [1, 0, 0], "components": [ { "type": "BoxCollider", "Size": [0.5, 0.5, 0.5] } ] } ] }"""));
+        var physics = host.Engine.Physics;
+        bool HurdleAt(float x) => physics.Raycast(new Vec3(x, 2, 0), -Vec3.UnitY, 3, out var hit) && hit.Entity.Name == "Hurdle";
+        host.Step(2);
+        Assert.True(HurdleAt(1));
+
+        host.Find("Row").Transform.Position = new Vec3(-3, 0, 0);
+        Assert.True(HurdleAt(1));
+        host.Step(2);
+
+        Assert.False(HurdleAt(1));
+        Assert.True(HurdleAt(-2));
+    }
+
     /// <summary>A character whose body encloses the origin, with feet reaching 0.5 below it.</summary>
     private static string Probe() =>
         """{ "name": "Probe", "layer": "Player", "components": [ { "type": "BoxCollider", "Size": [0.6, 0.8, 0.6] } ], "children": [ { "name": "Feet", "position": [0, -0.4, 0], "components": [ { "type": "SphereCollider", "Radius": 0.1 } ] } ] }""";

@@ -11,20 +11,20 @@ internal enum ShapeKind
 }
 
 /// <summary>
-/// Everything a Jitter shape is made from, in the frame of the body that carries it. Two equal specs make
-/// the same shape, so a collider's shape is rebuilt only when its spec changes.
+/// Everything a Jitter shape is made from, in the frame of the body that carries it. Two equal forms make
+/// the same shape, so a collider's shape is rebuilt only when its form changes.
 /// </summary>
-internal readonly record struct ShapeSpec(ShapeKind Kind, Vec3 Size, Vec3 Offset, Quat Turn)
+internal readonly record struct ShapeForm(ShapeKind Kind, Vec3 Size, Vec3 Offset, Quat Turn)
 {
     // Degenerate shapes (an entity scaled to nothing) stay valid for the library.
     private const float Smallest = 1e-4f;
 
-    public static ShapeSpec Of(Collider collider, Transform body)
+    public static ShapeForm Of(Collider collider, Transform body)
     {
         var t = collider.Transform;
         var (kind, size) = collider.Measure(Vec3.Abs(t.LossyScale));
         var (offset, turn) = Placement.InFrameOf(t, collider.Center, body);
-        return new ShapeSpec(kind, size, offset, turn);
+        return new ShapeForm(kind, size, offset, turn);
     }
 
     public RigidBodyShape Create()

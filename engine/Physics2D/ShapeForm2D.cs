@@ -9,18 +9,18 @@ internal enum ShapeKind2D
     Circle,
 }
 
-/// <summary>Everything an Aether shape is made from, in the frame of the body that carries it; equal specs make the same shape.</summary>
-internal readonly record struct ShapeSpec2D(ShapeKind2D Kind, Vec2 Size, Vec2 Offset, float Angle)
+/// <summary>Everything an Aether shape is made from, in the frame of the body that carries it; equal forms make the same shape.</summary>
+internal readonly record struct ShapeForm2D(ShapeKind2D Kind, Vec2 Size, Vec2 Offset, float Angle)
 {
     private const float Smallest = 1e-4f;
 
-    public static ShapeSpec2D Of(Collider2D collider, Transform body)
+    public static ShapeForm2D Of(Collider2D collider, Transform body)
     {
         var t = collider.Transform;
         var scale = Vec3.Abs(t.LossyScale);
         var (kind, size) = collider.Measure(new Vec2(scale.X, scale.Y));
         var (offset, turn) = Placement.InFrameOf(t, new Vec3(collider.Offset, 0), body);
-        return new ShapeSpec2D(kind, size, new Vec2(offset.X, offset.Y), AetherConvert.AngleOf(turn));
+        return new ShapeForm2D(kind, size, new Vec2(offset.X, offset.Y), AetherConvert.AngleOf(turn));
     }
 
     public Shape Create()
