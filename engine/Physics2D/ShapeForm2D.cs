@@ -34,18 +34,3 @@ internal readonly record struct ShapeForm2D(ShapeKind2D Kind, Vec2 Size, Vec2 Of
     /// <summary>Half the shape's smallest extent: steps of this length cannot jump over it.</summary>
     public float Thinness => Kind == ShapeKind2D.Circle ? Size.X : Math.Min(Size.X, Size.Y) / 2;
 }
-
-/// <summary>Conversions between the engine's vectors and rotations and Aether's.</summary>
-internal static class AetherConvert
-{
-    public static Vector2 To(Vec2 v) => new(v.X, v.Y);
-
-    public static Vec2 From(Vector2 v) => new(v.X, v.Y);
-
-    /// <summary>The turn about z, in radians, that a rotation gives the x axis.</summary>
-    public static float AngleOf(Quat rotation)
-    {
-        var right = Vec3.Transform(Vec3.UnitX, rotation);
-        return MathF.Atan2(right.Y, right.X);
-    }
-}
