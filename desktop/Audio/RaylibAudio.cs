@@ -15,6 +15,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<SoundClip, (nint Data, int Length)> wavs = [];
     private readonly Dictionary<SoundPlayer, Voice> voices = [];
     private readonly List<Voice> streaming = [];
+    private readonly List<Sound> held = [];
     private bool muted;
     private bool paused;
 
@@ -74,7 +75,11 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         }
         Raylib.SetSoundVolume(alias, player.Volume);
         Raylib.PlaySound(alias);
-        if (paused) Raylib.PauseSound(alias);
+        if (paused)
+        {
+            Raylib.PauseSound(alias);
+            held.Add(alias);
+        }
     }
 
     public void Stop(SoundPlayer player)
@@ -83,7 +88,11 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         Silence(voice);
         if (!player.IsGone) return;
         DropStream(voice);
-        if (voice.Alias is { } alias) Raylib.UnloadSoundAlias(alias);
+        if (voice.Alias is { } alias)
+        {
+            held.Remove(alias);
+            Raylib.UnloadSoundAlias(alias);
+        }
         voices.Remove(player);
     }
 
@@ -99,13 +108,20 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!ready || pause == paused) return;
         paused = pause;
-        foreach (var voice in voices.Values)
+        if (pause)
         {
-            if (voice.Alias is { } alias && Raylib.IsSoundPlaying(alias) == !pause)
-            {
-                if (pause) Raylib.PauseSound(alias);
-                else Raylib.ResumeSound(alias);
-            }
+            foreach (var voice in voices.Values)
+                if (voice.Alias is { } alias && Raylib.IsSoundPlaying(alias))
+                {
+                    Raylib.PauseSound(alias);
+                    held.Add(alias);
+                }
+        }
+        else
+        {
+            // Only what the pause held resumes: a sound that had ended stays ended.
+            foreach (var alias in held) Raylib.ResumeSound(alias);
+            held.Clear();
         }
         foreach (var voice in streaming)
             if (pause) Raylib.PauseMusicStream(voice.Stream!.Value);

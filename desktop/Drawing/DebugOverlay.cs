@@ -27,8 +27,9 @@ internal sealed class DebugOverlay : IScreenOverlay
     public void Draw(GameEngine engine, ScreenCanvas canvas)
     {
         if (!Visible) return;
-        canvas.FillRect(new Vec2(8, 8), new Vec2(330, 96), new Rgba(0, 0, 0, 0.6f));
-        canvas.DrawText(line, new Vec2(20, 12), new Vec2(310, 88), 20, new Rgba(0.6f, 1, 0.6f), TextAlign.Left, shadow: false);
+        // Bottom left, clear of the game's own readouts along the top.
+        canvas.FillRect(new Vec2(8, InputState.ScreenHeight - 104), new Vec2(330, 96), new Rgba(0, 0, 0, 0.6f));
+        canvas.DrawText(line, new Vec2(20, InputState.ScreenHeight - 100), new Vec2(310, 88), 20, new Rgba(0.6f, 1, 0.6f), TextAlign.Left, shadow: false);
     }
 }
 
