@@ -36,8 +36,9 @@ public sealed unsafe class ScreenCanvas
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), destination, Vec2.Zero, 0, tint.ToColor());
             return;
         }
-        // Border pixels drawn at a whole-number scale that suits the rectangle, so corners stay crisp.
-        var scale = MathF.Max(1, MathF.Floor(MathF.Min(size.Y / sprite.Height, size.X / sprite.Width) * 2));
+        // Border pixels at a whole-number size near the world's own pixels, never more than the rectangle holds.
+        var fits = MathF.Min(size.X / Math.Max(1, left + right), size.Y / Math.Max(1, top + bottom));
+        var scale = Math.Clamp(MathF.Floor(fits), 1, 4);
         var patch = new NPatchInfo
         {
             Source = new Rectangle(0, 0, sprite.Width, sprite.Height),

@@ -23,7 +23,12 @@ internal sealed class Session(GameEngine engine, InputScript script, InputRecord
             else if (e.Kind != InputEventKind.Seed) Apply(e);
         }
         foreach (var e in deviceEvents) Apply(e);
-        recorder?.Frame(Frame, delta);
+        if (recorder is not null)
+        {
+            recorder.Frame(Frame, delta);
+            // About once a second, so that a session that ends badly keeps nearly all of its recording.
+            if (Frame % 60 == 59) recorder.Flush();
+        }
         engine.Tick(delta);
         Frame++;
         foreach (var key in releaseNextFrame) engine.Input.SetKey(key, false);
