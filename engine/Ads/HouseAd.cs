@@ -8,7 +8,8 @@ public sealed record HouseAd(string Headline, string Tagline, string Level)
         new("ENDLESS RUN", "Jump the hurdles. How far can you go?", "Endless"),
         new("BEAT YOUR BEST", "Every step counts. Run again!", "Endless"),
         new("BONES AWAY", "Knock the walkers over before they reach you.", "Endless"),
-        new("PLATFORM HERO", "Climb, jump and throw in the platformer.", "Platformer"),
+        new("PLATFORM HERO", "Climb, jump and double-jump in the platformer.", "Platformer2D"),
+        new("BLOCK WORLD", "Run, jump and throw through the 3D course.", "Platformer3D"),
         new("SAUCER FLIGHT", "Steer the saucer with three buttons.", "Flyer"),
     ];
 }

@@ -113,10 +113,10 @@ public sealed partial class ContentLibrary
     private static SceneDataException Fail(DataNode? at, string problem) =>
         at is { } node ? node.Fail(problem) : new SceneDataException("content", "$", problem);
 
-    [GeneratedRegex(@"^[A-Za-z0-9_\-]+(/[A-Za-z0-9_\-]+)*$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]+(/[A-Za-z0-9_\-]+)*\z")]
     private static partial Regex AssetName();
 
-    [GeneratedRegex(@"^[A-Za-z0-9_\-]+$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]+\z")]
     private static partial Regex SceneName();
 
     private sealed record AssetKind(string Folder, string Extension, Func<ContentFile, object> Load);

@@ -50,6 +50,7 @@ public class SceneLoadTests
     [InlineData("Nowhere")]
     [InlineData("../First")]
     [InlineData("/etc/passwd")]
+    [InlineData("Second\n")]
     public void An_unknown_or_unsafe_scene_name_is_logged_and_the_scene_stays(string name)
     {
         using var content = TwoScenes();
