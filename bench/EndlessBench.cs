@@ -22,49 +22,57 @@ public sealed class EndlessBench : IBench
         var options = new HostOptions { ScriptAssemblies = [ScriptsAssembly.Value], Seed = 7 };
         // A log without sinks: lines cost what the scripts pay to make them, as in a run that keeps no log.
         using var engine = options.CreateEngine(new Log(), out var sinks);
-        using var _ = sinks;
+        using var logSinks = sinks;
         engine.Scenes.LoadNow("Endless");
         var pilot = new Pilot(engine);
 
+        for (var i = 0; i < WarmUpFrames; i++) Frame(engine, pilot, out _, out _);
+
+        // Frames that end a run (and load a scene) are left out: they measure loading, not play.
+        var ticks = new List<long>(MeasuredFrames);
+        long bytes = 0, elapsed = 0;
         var restarts = 0;
-        for (var i = 0; i < WarmUpFrames; i++) restarts += Frame(engine, pilot);
-
-        var ticks = new long[MeasuredFrames];
-        var steps = 0;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allocating = 0;
         var gcBefore = GC.CollectionCount(0);
-        var total = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++)
+        while (ticks.Count < MeasuredFrames)
         {
-            var start = Stopwatch.GetTimestamp();
-            restarts += Frame(engine, pilot);
-            ticks[i] = Stopwatch.GetTimestamp() - start;
+            if (!Frame(engine, pilot, out var t, out var b))
+            {
+                restarts++;
+                continue;
+            }
+            ticks.Add(t);
+            elapsed += t;
+            bytes += b;
+            if (b > 0) allocating++;
         }
-        total.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var collections = GC.CollectionCount(0) - gcBefore;
-        steps = (int)Math.Round(MeasuredFrames * FrameTime / engine.Time.FixedStep);
+        var steps = (int)Math.Round(MeasuredFrames * FrameTime / engine.Time.FixedStep);
 
-        Array.Sort(ticks);
+        ticks.Sort();
         double Micros(long t) => t * 1e6 / Stopwatch.Frequency;
         var (physicsMicros, physicsBytes) = PhysicsAlone(engine, steps);
 
         output.WriteLine($"  frames measured:          {MeasuredFrames} after {WarmUpFrames} of warm-up ({Entities(engine)} entities at the end)");
-        output.WriteLine($"  frames per second:        {MeasuredFrames / total.Elapsed.TotalSeconds:F0}");
+        output.WriteLine($"  frames per second:        {MeasuredFrames / (elapsed / (double)Stopwatch.Frequency):F0}");
         output.WriteLine($"  microseconds per frame:   median {Micros(ticks[MeasuredFrames / 2]):F1}, 99th percentile {Micros(ticks[MeasuredFrames * 99 / 100]):F1}");
-        output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} ({collections} gen-0 collections)");
-        output.WriteLine($"  physics alone:            {physicsMicros:F1} us per step, {physicsMicros * steps / MeasuredFrames:F1} us per frame, {physicsBytes:F1} bytes per step");
-        if (restarts > 0) output.WriteLine($"  runs that ended and were restarted: {restarts}");
+        output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} on average; {allocating} frames allocated at all (clones, log lines); {collections} gen-0 collections");
+        output.WriteLine($"  physics steps alone:      {physicsMicros:F1} us per step, {physicsMicros * steps / MeasuredFrames:F1} us per frame, {physicsBytes:F1} bytes per step");
+        output.WriteLine($"  runs ended and restarted: {restarts} (those frames left out)");
     }
 
-    /// <summary>One frame; a run that has ended is started again so the measurement stays on the play scene.</summary>
-    private static int Frame(GameEngine engine, Pilot pilot)
+    /// <summary>One frame, timed; false when it ended the run, which is then started again.</summary>
+    private static bool Frame(GameEngine engine, Pilot pilot, out long ticks, out long bytes)
     {
         pilot.Steer();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
         engine.Tick(FrameTime);
-        if (engine.Scene.Name == "Endless") return 0;
+        ticks = Stopwatch.GetTimestamp() - start;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (engine.Scene.Name == "Endless") return true;
         engine.Scenes.LoadNow("Endless");
-        return 1;
+        return false;
     }
 
     /// <summary>The same number of physics steps as the measured frames ran, on the scene as it stands, without scripts.</summary>
