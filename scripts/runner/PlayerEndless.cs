@@ -60,20 +60,7 @@ public sealed class PlayerEndless : Script
 
     public void Jump()
     {
-        bool allowed;
-        if (jumpCount == numberOfJumpsPlayCanTake)
-        {
-            isNumberOfJumpsPlayCanTake = true;
-            jumpCount = 1;
-            allowed = isGrounded;
-        }
-        else
-        {
-            jumpCount++;
-            allowed = !isNumberOfJumpsPlayCanTake || isGrounded;
-        }
-        if (!allowed) return;
-
+        if (!JumpCounter.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded)) return;
         SetVerticalSpeed(JumpVelocity);
         PlaySound(jump);
     }

@@ -1,7 +1,7 @@
-namespace Hurdle.Scripts.Platformer;
+namespace Hurdle.Scripts.Runner;
 
 /// <summary>
-/// The platformer characters' jump rule. The counter is compared with the limit for equality, so it is
+/// The characters' jump rule. The counter is compared with the limit for equality, so it is
 /// never clamped: a limit it can never reach (a negative one) lets every press jump.
 /// </summary>
 internal static class JumpCounter
