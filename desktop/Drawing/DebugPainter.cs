@@ -40,15 +40,15 @@ internal sealed class DebugPainter
             case BoxCollider box: Box(centre, rotation, box.Size * Abs(scale), colour); break;
             case SphereCollider sphere:
                 var r = sphere.Radius * MaxAbs(scale);
-                Ring(centre, rotation, Vec3.UnitX, Vec3.UnitY, r, r, colour);
-                Ring(centre, rotation, Vec3.UnitY, Vec3.UnitZ, r, r, colour);
-                Ring(centre, rotation, Vec3.UnitX, Vec3.UnitZ, r, r, colour);
+                Ring(centre, rotation, Axes.X, Axes.Y, r, r, colour);
+                Ring(centre, rotation, Axes.Y, Axes.Z, r, r, colour);
+                Ring(centre, rotation, Axes.X, Axes.Z, r, r, colour);
                 break;
             case CapsuleCollider capsule:
                 var radius = capsule.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
                 var half = MathF.Max(capsule.Height * MathF.Abs(scale.Y) / 2, radius);
-                Stadium(centre, rotation, Vec3.UnitX, radius, half, colour);
-                Stadium(centre, rotation, Vec3.UnitZ, radius, half, colour);
+                Stadium(centre, rotation, Axes.X, radius, half, colour);
+                Stadium(centre, rotation, Axes.Z, radius, half, colour);
                 break;
         }
     }
@@ -64,11 +64,11 @@ internal sealed class DebugPainter
         {
             case BoxCollider2D box:
                 var size = new Vec3(box.Size.X * MathF.Abs(scale.X), box.Size.Y * MathF.Abs(scale.Y), 0);
-                Ring(centre, rotation, Vec3.UnitX, Vec3.UnitY, size.X / 2, size.Y / 2, colour, sides: 4, square: true);
+                Ring(centre, rotation, Axes.X, Axes.Y, size.X / 2, size.Y / 2, colour, sides: 4, square: true);
                 break;
             case CircleCollider2D circle:
                 var r = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                Ring(centre, rotation, Vec3.UnitX, Vec3.UnitY, r, r, colour);
+                Ring(centre, rotation, Axes.X, Axes.Y, r, r, colour);
                 break;
         }
     }
@@ -105,13 +105,13 @@ internal sealed class DebugPainter
     {
         var straight = half - radius;
         Vec3 W(Vec3 local) => centre + Vec3.Transform(local, rotation);
-        Raylib.DrawLine3D(W(side * radius + Vec3.UnitY * straight), W(side * radius - Vec3.UnitY * straight), colour);
-        Raylib.DrawLine3D(W(-side * radius + Vec3.UnitY * straight), W(-side * radius - Vec3.UnitY * straight), colour);
+        Raylib.DrawLine3D(W(side * radius + Axes.Y * straight), W(side * radius - Axes.Y * straight), colour);
+        Raylib.DrawLine3D(W(-side * radius + Axes.Y * straight), W(-side * radius - Axes.Y * straight), colour);
         const int steps = 12;
         for (var i = 0; i < steps; i++)
         {
             float a0 = MathF.PI * i / steps, a1 = MathF.PI * (i + 1) / steps;
-            Vec3 Arc(float a, float sign) => side * (MathF.Cos(a) * radius) + Vec3.UnitY * (sign * (straight + MathF.Sin(a) * radius));
+            Vec3 Arc(float a, float sign) => side * (MathF.Cos(a) * radius) + Axes.Y * (sign * (straight + MathF.Sin(a) * radius));
             Raylib.DrawLine3D(W(Arc(a0, 1)), W(Arc(a1, 1)), colour);
             Raylib.DrawLine3D(W(Arc(a0, -1)), W(Arc(a1, -1)), colour);
         }

@@ -66,9 +66,9 @@ internal sealed class MeshPainter
         {
             var points = new List<Vec3>();
             var normals = new List<Vec3>();
-            foreach (var n in (Vec3[])[Vec3.UnitX, -Vec3.UnitX, Vec3.UnitY, -Vec3.UnitY, Vec3.UnitZ, -Vec3.UnitZ])
+            foreach (var n in (Vec3[])[Axes.X, -Axes.X, Axes.Y, -Axes.Y, Axes.Z, -Axes.Z])
             {
-                var a = MathF.Abs(n.Y) > 0.5f ? Vec3.UnitX : Vec3.UnitY;
+                var a = MathF.Abs(n.Y) > 0.5f ? Axes.X : Axes.Y;
                 var b = Vec3.Cross(n, a);
                 Vec3 C(float s, float t) => (n + a * s + b * t) / 2;
                 foreach (var p in (Vec3[])[C(-1, -1), C(1, -1), C(1, 1), C(-1, -1), C(1, 1), C(-1, 1)])
@@ -94,7 +94,7 @@ internal sealed class MeshPainter
                 var (a0, a1) = (i * MathF.Tau / around, (i + 1) * MathF.Tau / around);
                 var n0 = new Vec3(MathF.Cos(a0), 0, MathF.Sin(a0));
                 var n1 = new Vec3(MathF.Cos(a1), 0, MathF.Sin(a1));
-                var (b0, b1, t0, t1) = (n0 / 2 - Vec3.UnitY / 2, n1 / 2 - Vec3.UnitY / 2, n0 / 2 + Vec3.UnitY / 2, n1 / 2 + Vec3.UnitY / 2);
+                var (b0, b1, t0, t1) = (n0 / 2 - Axes.Y / 2, n1 / 2 - Axes.Y / 2, n0 / 2 + Axes.Y / 2, n1 / 2 + Axes.Y / 2);
                 points.AddRange([b0, b1, t1, b0, t1, t0]);
                 normals.AddRange([n0, n1, n1, n0, n1, n0]);
             }

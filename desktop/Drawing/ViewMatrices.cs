@@ -36,9 +36,9 @@ internal static class ViewMatrices
         var t = camera.Transform;
         var p = t.Position;
         var q = t.Rotation;
-        var r = Vec3.Transform(Vec3.UnitX, q);
-        var u = Vec3.Transform(Vec3.UnitY, q);
-        var f = Vec3.Transform(Vec3.UnitZ, q);
+        var r = Vec3.Transform(Axes.X, q);
+        var u = Vec3.Transform(Axes.Y, q);
+        var f = Vec3.Transform(Axes.Z, q);
         m[0] = r.X; m[1] = u.X; m[2] = -f.X; m[3] = 0;
         m[4] = r.Y; m[5] = u.Y; m[6] = -f.Y; m[7] = 0;
         m[8] = r.Z; m[9] = u.Z; m[10] = -f.Z; m[11] = 0;

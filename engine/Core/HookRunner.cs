@@ -47,9 +47,9 @@ public sealed class HookRunner
         try { s.InvokeCollisionBegin(contact); } catch (Exception e) { Fault(s, "OnCollisionBegin", e); }
     }
 
-    public void CollisionStay(Script s, Contact contact)
+    public void CollisionOngoing(Script s, Contact contact)
     {
-        try { s.InvokeCollisionStay(contact); } catch (Exception e) { Fault(s, "OnCollisionStay", e); }
+        try { s.InvokeCollisionOngoing(contact); } catch (Exception e) { Fault(s, "OnCollisionOngoing", e); }
     }
 
     public void CollisionEnd(Script s, Contact contact)

@@ -14,7 +14,7 @@ internal enum HookKind
     Trigger = 1 << 4,
     Trigger2D = 1 << 5,
     CollisionBegin = 1 << 6,
-    CollisionStay = 1 << 7,
+    CollisionOngoing = 1 << 7,
     CollisionEnd = 1 << 8,
     PointerPress = 1 << 9,
 }
@@ -34,7 +34,7 @@ internal static class HookTable
         ("OnTrigger", HookKind.Trigger),
         ("OnTrigger2D", HookKind.Trigger2D),
         ("OnCollisionBegin", HookKind.CollisionBegin),
-        ("OnCollisionStay", HookKind.CollisionStay),
+        ("OnCollisionOngoing", HookKind.CollisionOngoing),
         ("OnCollisionEnd", HookKind.CollisionEnd),
         ("OnPointerPress", HookKind.PointerPress),
     ];

@@ -27,7 +27,7 @@ public abstract class Script : Component
 
     internal void InvokeCollisionBegin(Contact contact) => OnCollisionBegin(contact);
 
-    internal void InvokeCollisionStay(Contact contact) => OnCollisionStay(contact);
+    internal void InvokeCollisionOngoing(Contact contact) => OnCollisionOngoing(contact);
 
     internal void InvokeCollisionEnd(Contact contact) => OnCollisionEnd(contact);
 
@@ -52,7 +52,7 @@ public abstract class Script : Component
 
     protected virtual void OnCollisionBegin(Contact contact) { }
 
-    protected virtual void OnCollisionStay(Contact contact) { }
+    protected virtual void OnCollisionOngoing(Contact contact) { }
 
     protected virtual void OnCollisionEnd(Contact contact) { }
 

@@ -75,11 +75,11 @@ public sealed class Transform
     /// <summary>World scale as the product of the scales up the chain; exact while no parent is skewed.</summary>
     public Vec3 LossyScale => Alive().parent is { } p ? p.LossyScale * localScale : localScale;
 
-    public Vec3 Up => Vec3.Transform(Vec3.UnitY, Rotation);
+    public Vec3 Up => Vec3.Transform(Axes.Y, Rotation);
 
-    public Vec3 Right => Vec3.Transform(Vec3.UnitX, Rotation);
+    public Vec3 Right => Vec3.Transform(Axes.X, Rotation);
 
-    public Vec3 Forward => Vec3.Transform(Vec3.UnitZ, Rotation);
+    public Vec3 Forward => Vec3.Transform(Axes.Z, Rotation);
 
     public Vec3 TransformPoint(Vec3 local)
     {
@@ -101,7 +101,7 @@ public sealed class Transform
 
     /// <summary>Turns about the entity's own z axis.</summary>
     public void TurnZ(float degrees) =>
-        LocalRotation = LocalRotation * Quat.CreateFromAxisAngle(Vec3.UnitZ, Angles.ToRadians(degrees));
+        LocalRotation = LocalRotation * Quat.CreateFromAxisAngle(Axes.Z, Angles.ToRadians(degrees));
 
     /// <summary>Hangs this transform under another (or at the top when null), keeping its world place and turn.</summary>
     public void SetParent(Transform? newParent, bool keepWorld = true)

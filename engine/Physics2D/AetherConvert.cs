@@ -12,7 +12,7 @@ internal static class AetherConvert
     /// <summary>The turn about z, in radians, that a rotation gives the x axis.</summary>
     public static float AngleOf(Quat rotation)
     {
-        var right = Vec3.Transform(Vec3.UnitX, rotation);
+        var right = Vec3.Transform(Axes.X, rotation);
         return MathF.Atan2(right.Y, right.X);
     }
 }

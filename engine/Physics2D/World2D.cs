@@ -250,7 +250,7 @@ internal sealed class World2D
             if (position == link.BodyPosition && angle == link.BodyAngle) continue;
             var t = link.Entity.Transform;
             if (position != link.BodyPosition) t.Position = new Vec3(position, t.Position.Z);
-            if (angle != link.BodyAngle) t.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, angle - link.BodyAngle) * t.Rotation;
+            if (angle != link.BodyAngle) t.Rotation = Quat.CreateFromAxisAngle(Axes.Z, angle - link.BodyAngle) * t.Rotation;
             var p = t.Position;
             link.Position = new Vec2(p.X, p.Y);
             link.Angle = AetherConvert.AngleOf(t.Rotation);

@@ -75,7 +75,7 @@ public sealed class Physics3D : IDisposable
             if (b.IsLive) Tell(b, a, ContactHook.CollisionEnd);
         }
         TellLasting(collisionChanges, collisions, PairState.Begun, ContactHook.CollisionBegin);
-        TellLasting(collisionChanges, collisions, PairState.Continued, ContactHook.CollisionStay);
+        TellLasting(collisionChanges, collisions, PairState.Continued, ContactHook.CollisionOngoing);
         TellLasting(triggerChanges, triggers, PairState.Begun, ContactHook.Trigger);
         TellLasting(triggerChanges, triggers, PairState.Continued, null);
         collisionChanges.Clear();
@@ -129,7 +129,7 @@ public sealed class Physics3D : IDisposable
             switch (hook)
             {
                 case ContactHook.CollisionBegin: hooks.CollisionBegin(script, new Contact(other.Entity, other)); break;
-                case ContactHook.CollisionStay: hooks.CollisionStay(script, new Contact(other.Entity, other)); break;
+                case ContactHook.CollisionOngoing: hooks.CollisionOngoing(script, new Contact(other.Entity, other)); break;
                 case ContactHook.CollisionEnd: hooks.CollisionEnd(script, new Contact(other.Entity, other)); break;
                 default: hooks.Trigger(script, other); break;
             }
@@ -139,7 +139,7 @@ public sealed class Physics3D : IDisposable
     private enum ContactHook
     {
         CollisionBegin,
-        CollisionStay,
+        CollisionOngoing,
         CollisionEnd,
         Trigger,
     }

@@ -25,9 +25,9 @@ public sealed class Camera : Component
         var t = Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        var right = Vec3.Transform(Vec3.UnitX, rotation);
-        var up = Vec3.Transform(Vec3.UnitY, rotation);
-        var forward = Vec3.Transform(Vec3.UnitZ, rotation);
+        var right = Vec3.Transform(Axes.X, rotation);
+        var up = Vec3.Transform(Axes.Y, rotation);
+        var forward = Vec3.Transform(Axes.Z, rotation);
         if (Orthographic)
             return (position + right * (nx * HalfHeight * Aspect) + up * (ny * HalfHeight), forward);
         var tan = MathF.Tan(Angles.ToRadians(FieldOfView) / 2);

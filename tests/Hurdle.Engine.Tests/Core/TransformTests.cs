@@ -18,8 +18,8 @@ public class TransformTests
     {
         var (_, parent, child) = Pair();
         AssertNear(new Vec3(10, 1, 0), child.Transform.Position);
-        AssertNear(Vec3.UnitY, child.Transform.Right);
-        AssertNear(-Vec3.UnitX, child.Transform.Up);
+        AssertNear(Axes.Y, child.Transform.Right);
+        AssertNear(-Axes.X, child.Transform.Up);
 
         child.Transform.SetParent(null);
         AssertNear(new Vec3(10, 1, 0), child.Transform.Position);

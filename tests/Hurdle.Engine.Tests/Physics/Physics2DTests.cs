@@ -27,13 +27,13 @@ public class Physics2DTests
         var physics = host.Engine.Physics2D;
         var probe = host.Find("Probe");
 
-        Assert.False(physics.Raycast(Vec2.Zero, -Vec2.UnitY, 0.55f, probe, LayerMask.Of(Layers.Default)));
-        Assert.True(physics.Raycast(Vec2.Zero, -Vec2.UnitY, 0.55f, out var hit, probe, LayerMask.Of(2)));
+        Assert.False(physics.Raycast(Vec2.Zero, -Axes.Y2, 0.55f, probe, LayerMask.Of(Layers.Default)));
+        Assert.True(physics.Raycast(Vec2.Zero, -Axes.Y2, 0.55f, out var hit, probe, LayerMask.Of(2)));
         Assert.Equal(("Ground", 0.45f), (hit.Entity.Name, hit.Distance));
-        Assert.True(physics.Raycast(new Vec2(0.3f, 0), -Vec2.UnitY, 0.5f, probe));
+        Assert.True(physics.Raycast(new Vec2(0.3f, 0), -Axes.Y2, 0.5f, probe));
         // The reserved layer is passed by unless a mask names it.
-        Assert.Equal("Ground", physics.Raycast(new Vec2(2, 1), -Vec2.UnitY, 3, out hit) ? hit.Entity.Name : null);
-        Assert.Equal("Ghost", physics.Raycast(new Vec2(2, 1), -Vec2.UnitY, 3, out hit, mask: LayerMask.Everything) ? hit.Entity.Name : null);
+        Assert.Equal("Ground", physics.Raycast(new Vec2(2, 1), -Axes.Y2, 3, out hit) ? hit.Entity.Name : null);
+        Assert.Equal("Ghost", physics.Raycast(new Vec2(2, 1), -Axes.Y2, 3, out hit, mask: LayerMask.Everything) ? hit.Entity.Name : null);
     }
 
     [Fact]

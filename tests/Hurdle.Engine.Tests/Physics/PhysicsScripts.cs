@@ -10,7 +10,7 @@ public sealed class ContactLog : Script
 
     protected override void OnCollisionBegin(Contact contact) => Heard.Add($"begin {contact.Other.Name}");
 
-    protected override void OnCollisionStay(Contact contact) => Stays++;
+    protected override void OnCollisionOngoing(Contact contact) => Stays++;
 
     protected override void OnCollisionEnd(Contact contact) => Heard.Add($"end {contact.Other.Name}");
 
@@ -66,7 +66,7 @@ public sealed class VanishOnLanding : Script
     protected override void OnCollisionBegin(Contact contact)
     {
         Entity.Require<Collider>().Enabled = false;
-        RayHitAfter = Physics.Raycast(Transform.Position + new Vec3(1.5f, 2, 0), -Vec3.UnitY, 4);
+        RayHitAfter = Physics.Raycast(Transform.Position + new Vec3(1.5f, 2, 0), -Axes.Y, 4);
     }
 }
 

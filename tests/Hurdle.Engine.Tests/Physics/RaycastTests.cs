@@ -41,13 +41,13 @@ public class RaycastTests
         var probe = host.Find("Probe");
         var feet = probe.Transform.GetChild(0).Entity;
 
-        Assert.True(physics.Raycast(Vec3.Zero, -Vec3.UnitY, 1, out var byProbe, probe));
-        Assert.True(physics.Raycast(Vec3.Zero, -Vec3.UnitY, 1, out var byFeet, feet));
-        Assert.True(physics.Raycast(Vec3.Zero, -Vec3.UnitY, 1, out var byNobody));
+        Assert.True(physics.Raycast(Vec3.Zero, -Axes.Y, 1, out var byProbe, probe));
+        Assert.True(physics.Raycast(Vec3.Zero, -Axes.Y, 1, out var byFeet, feet));
+        Assert.True(physics.Raycast(Vec3.Zero, -Axes.Y, 1, out var byNobody));
 
         Assert.Equal(("Ground", 0.6f), (byProbe.Entity.Name, byProbe.Distance));
         Assert.Equal(new Vec3(0, -0.6f, 0), byProbe.Point);
-        Assert.Equal(Vec3.UnitY, byProbe.Normal);
+        Assert.Equal(Axes.Y, byProbe.Normal);
         // The probe's body encloses the origin, so only the feet below it can be met.
         Assert.Equal("Ground", byFeet.Entity.Name);
         Assert.Equal(("Feet", 0.3f), (byNobody.Entity.Name, MathF.Round(byNobody.Distance, 4)));
@@ -67,7 +67,7 @@ public class RaycastTests
             Ground(-2)));
         LayerMask? mask = layers is null ? null : LayerMask.Of([.. layers.Select(l => Layers.TryParse(l, out var n) ? n : -1)]);
 
-        var hit = host.Engine.Physics.Raycast(new Vec3(0, 5, 0), -Vec3.UnitY, 10, out var found, mask: mask);
+        var hit = host.Engine.Physics.Raycast(new Vec3(0, 5, 0), -Axes.Y, 10, out var found, mask: mask);
 
         Assert.Equal(met, hit ? found.Entity.Name : null);
     }
@@ -80,7 +80,7 @@ public class RaycastTests
             """{ "name": "Zone", "position": [0, 1, 0], "components": [ { "type": "BoxCollider", "IsTrigger": true } ] }""",
             Ground(-1)));
         var physics = host.Engine.Physics;
-        string? Met() => physics.Raycast(new Vec3(0, 5, 0), -Vec3.UnitY, 10, out var hit) ? hit.Entity.Name : null;
+        string? Met() => physics.Raycast(new Vec3(0, 5, 0), -Axes.Y, 10, out var hit) ? hit.Entity.Name : null;
 
         Assert.Equal("Ground", Met());
         physics.RaysHitTriggers = true;
@@ -98,7 +98,7 @@ public class RaycastTests
         using var host = content.Start(Of(
             """{ "name": "Row", "components": [], "children": [ { "name": "Hurdle", "position": [1, 0, 0], "components": [ { "type": "BoxCollider", "Size": [0.5, 0.5, 0.5] } ] } ] }"""));
         var physics = host.Engine.Physics;
-        bool HurdleAt(float x) => physics.Raycast(new Vec3(x, 2, 0), -Vec3.UnitY, 3, out var hit) && hit.Entity.Name == "Hurdle";
+        bool HurdleAt(float x) => physics.Raycast(new Vec3(x, 2, 0), -Axes.Y, 3, out var hit) && hit.Entity.Name == "Hurdle";
         host.Step(2);
         Assert.True(HurdleAt(1));
 

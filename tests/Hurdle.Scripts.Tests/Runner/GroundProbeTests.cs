@@ -72,6 +72,6 @@ public sealed class GroundProbeTests
         Assert.Equal((new Vec3(0, 1, 0), 0.6f, Rgba.Red), (rays[0].Start, rays[0].Length, rays[0].Colour));
         Assert.Equal((new Vec3(0.3f, 1, 0), 0.55f, Rgba.Blue), (rays[1].Start, rays[1].Length, rays[1].Colour));
         Assert.Equal((new Vec3(-0.3f, 1, 0), 0.55f, Rgba.Red), (rays[2].Start, rays[2].Length, rays[2].Colour));
-        Assert.All(rays, r => Assert.Equal(-Vec3.UnitY, r.Direction));
+        Assert.All(rays, r => Assert.Equal(-Axes.Y, r.Direction));
     }
 }
