@@ -69,3 +69,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(game.Folder, "Hurdle", "logs", "hurdle.log")), "the rolling log lives in the user's data folder");
     }
 }
+
+public sealed class RepeatableRunTests : IDisposable
+{
+    private readonly GameProcess game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private string[] Run(int seed, string name)
+    {
+        var log = game.PathOf($"{name}.log");
+        var input = game.PathOf("in.txt");
+        File.WriteAllText(input, "30 press Up\n90 press X\n150 press Up\n151 press Up\n");
+        var (code, _, _) = game.Run("--headless", "--scene", "Endless", "--frames", "900", "--seed", $"{seed}",
+            "--input", input, "--log", log, "--settings", game.PathOf($"{name}.json"));
+        Assert.Equal(0, code);
+        return File.ReadAllLines(log);
+    }
+
+    [Fact]
+    public void Separate_processes_with_the_same_seed_and_input_write_the_same_log_and_another_seed_another()
+    {
+        var first = Run(7, "a");
+        Assert.Contains(first, l => l.StartsWith("Path: ", StringComparison.Ordinal));
+        Assert.Equal(first, Run(7, "b"));
+        Assert.NotEqual(first, Run(8, "c"));
+    }
+}
