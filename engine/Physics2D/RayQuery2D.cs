@@ -76,17 +76,5 @@ internal sealed class RayQuery2D
         return fraction;
     }
 
-    private bool Counts(Collider2D c) =>
-        c.IsLive
-        && (hitTriggers || !c.IsTrigger)
-        && mask.Contains(c.Entity.Layer)
-        && !IsCasters(c.Entity);
-
-    private bool IsCasters(Entity entity)
-    {
-        if (caster is null) return false;
-        for (var t = entity.Transform; t is not null; t = t.ParentUnchecked)
-            if (t.Entity == caster) return true;
-        return false;
-    }
+    private bool Counts(Collider2D c) => PhysicsRules.RayCounts(c, c.IsTrigger, mask, hitTriggers, caster);
 }

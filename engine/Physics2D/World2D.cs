@@ -198,13 +198,7 @@ internal sealed class World2D
         link.MassChanged = false;
         link.Mass = body.Mass;
         if (link.Body.BodyType != BodyType.Dynamic) return;
-        var mass = body.Mass;
-        if (!(mass > 0) || !float.IsFinite(mass))
-        {
-            log.Error($"RigidBody2D on \"{body.Entity.Name}\": mass must be a positive number, not {mass}; using 1");
-            mass = 1;
-        }
-        link.Body.Mass = mass;
+        link.Body.Mass = PhysicsRules.UsableMass(body, body.Mass, log);
     }
 
     private static void Follow(BodyLink2D link)

@@ -53,17 +53,5 @@ internal sealed class RayQuery3D
     }
 
     private bool Counts(IDynamicTreeProxy proxy) =>
-        world.TryGetCollider(proxy, out var c)
-        && c.IsLive
-        && (hitTriggers || !c.IsTrigger)
-        && mask.Contains(c.Entity.Layer)
-        && !IsCasters(c.Entity);
-
-    private bool IsCasters(Entity entity)
-    {
-        if (caster is null) return false;
-        for (var t = entity.Transform; t is not null; t = t.ParentUnchecked)
-            if (t.Entity == caster) return true;
-        return false;
-    }
+        world.TryGetCollider(proxy, out var c) && PhysicsRules.RayCounts(c, c.IsTrigger, mask, hitTriggers, caster);
 }

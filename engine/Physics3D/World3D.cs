@@ -246,13 +246,7 @@ internal sealed class World3D : IDisposable
         link.MassChanged = false;
         link.Mass = body.Mass;
         if (link.Body.MotionType != MotionType.Dynamic) return;
-        var mass = body.Mass;
-        if (!(mass > 0) || !float.IsFinite(mass))
-        {
-            log.Error($"RigidBody on \"{body.Entity.Name}\": mass must be a positive number, not {mass}; using 1");
-            mass = 1;
-        }
-        link.Body.SetMassInertia(mass);
+        link.Body.SetMassInertia(PhysicsRules.UsableMass(body, body.Mass, log));
     }
 
     private static MotionAxes AllowedMotion(RigidBody body)
