@@ -1,14 +1,8 @@
-using System.Collections;
-
 namespace Hurdle.Scripts.Enemies;
 
 /// <summary>The player's thrown projectile: kills what is tagged "enemy", passes through the player, and lives 0.8 seconds.</summary>
-public sealed class bullet : Script
+public sealed class bullet : Projectile
 {
-    protected override void OnBegin() => StartRoutine(DestroyAfterSeconds(0.8f));
-
-    protected override void OnFrame() => Transform.TurnZ(-6);
-
     protected override void OnTrigger(Collider col)
     {
         var other = col.Entity;
@@ -20,11 +14,5 @@ public sealed class bullet : Script
             Destroy(other, 3);
         }
         if (other.Name != "Player") Destroy(Entity);
-    }
-
-    private IEnumerator DestroyAfterSeconds(float sec)
-    {
-        yield return Wait.For(sec);
-        Destroy(Entity);
     }
 }

@@ -93,12 +93,7 @@ public sealed class Player2D : Script
         Ground(ProbeRay.Cast2D(Entity, new Vec2(ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
         Ground(ProbeRay.Cast2D(Entity, new Vec2(-ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
 
-        isRight1 = ProbeRay.Cast2D(Entity, Vec2.Zero, right, ProbeRay.Length, everything);
-        isRight2 = ProbeRay.Cast2D(Entity, new Vec2(0, ProbeRay.Offset), right, ProbeRay.Length, everything);
-        isRight3 = ProbeRay.Cast2D(Entity, new Vec2(0, -ProbeRay.Offset), right, ProbeRay.Length, everything);
-        isLeft1 = ProbeRay.Cast2D(Entity, Vec2.Zero, -right, ProbeRay.Length, everything);
-        isLeft2 = ProbeRay.Cast2D(Entity, new Vec2(0, ProbeRay.Offset), -right, ProbeRay.Length, everything);
-        isLeft3 = ProbeRay.Cast2D(Entity, new Vec2(0, -ProbeRay.Offset), -right, ProbeRay.Length, everything);
+        ProbeRay.Walls2D(Entity, right, out isRight1, out isRight2, out isRight3, out isLeft1, out isLeft2, out isLeft3);
     }
 
     private bool Ground(bool hit)

@@ -109,12 +109,7 @@ public sealed class player : Script
         if (Ground(ProbeRay.Cast(Entity, new Vec3(ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
         if (Ground(ProbeRay.Cast(Entity, new Vec3(-ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
 
-        isRight1 = ProbeRay.Cast(Entity, Vec3.Zero, right, ProbeRay.Length);
-        isRight2 = ProbeRay.Cast(Entity, new Vec3(0, ProbeRay.Offset, 0), right, ProbeRay.Length);
-        isRight3 = ProbeRay.Cast(Entity, new Vec3(0, -ProbeRay.Offset, 0), right, ProbeRay.Length);
-        isLeft1 = ProbeRay.Cast(Entity, Vec3.Zero, -right, ProbeRay.Length);
-        isLeft2 = ProbeRay.Cast(Entity, new Vec3(0, ProbeRay.Offset, 0), -right, ProbeRay.Length);
-        isLeft3 = ProbeRay.Cast(Entity, new Vec3(0, -ProbeRay.Offset, 0), -right, ProbeRay.Length);
+        ProbeRay.Walls(Entity, right, out isRight1, out isRight2, out isRight3, out isLeft1, out isLeft2, out isLeft3);
     }
 
     /// <summary>Each ground ray's result stands as the verdict at once; any hit resets the counter.</summary>

@@ -34,4 +34,29 @@ public static class ProbeRay
         character.Engine.Debug.Ray(new Vec3(origin, p.Z), new Vec3(direction, 0), shownLength, hit ? Rgba.Blue : Rgba.Red);
         return hit;
     }
+
+    /// <summary>The six wall rays, middle, upper and lower, to the right first and then to the left.</summary>
+    public static void Walls(Entity character, Vec3 right, out bool right1, out bool right2, out bool right3, out bool left1, out bool left2, out bool left3)
+    {
+        var up = new Vec3(0, Offset, 0);
+        right1 = Cast(character, Vec3.Zero, right, Length);
+        right2 = Cast(character, up, right, Length);
+        right3 = Cast(character, -up, right, Length);
+        left1 = Cast(character, Vec3.Zero, -right, Length);
+        left2 = Cast(character, up, -right, Length);
+        left3 = Cast(character, -up, -right, Length);
+    }
+
+    /// <summary>The six wall rays in the x-y plane, on every layer but the one rays ignore.</summary>
+    public static void Walls2D(Entity character, Vec2 right, out bool right1, out bool right2, out bool right3, out bool left1, out bool left2, out bool left3)
+    {
+        var up = new Vec2(0, Offset);
+        var mask = LayerMask.AllButIgnoreRays;
+        right1 = Cast2D(character, Vec2.Zero, right, Length, mask);
+        right2 = Cast2D(character, up, right, Length, mask);
+        right3 = Cast2D(character, -up, right, Length, mask);
+        left1 = Cast2D(character, Vec2.Zero, -right, Length, mask);
+        left2 = Cast2D(character, up, -right, Length, mask);
+        left3 = Cast2D(character, -up, -right, Length, mask);
+    }
 }
