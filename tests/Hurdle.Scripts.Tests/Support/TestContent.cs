@@ -1,65 +1,9 @@
-namespace Hurdle.Scripts.Tests;
+using System.Reflection;
+using Hurdle.Scripts;
 
-/// <summary>A content folder of its own for one test: write scenes, templates and assets, then start hosts on it.</summary>
-public sealed class TestContent : IDisposable
+namespace Hurdle.Testing;
+
+public sealed partial class TestContent
 {
-    public TestContent() => Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "hurdle-script-tests", Guid.NewGuid().ToString("N"));
-
-    /// <summary>The game's own content folder, as the build copies it beside the tests.</summary>
-    public static string GameRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
-    public TestContent With(string relativePath, string text)
-    {
-        var path = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-        return this;
-    }
-
-    public TestContent Scene(string name, string json) => With($"scenes/{name}.json", json);
-
-    /// <summary>Copies a file of the game's own content (a sound, a sprite) into this folder.</summary>
-    public TestContent WithGameAsset(string relativePath) => With(relativePath, File.ReadAllText(Path.Combine(GameRoot, relativePath)));
-
-    public TestContent Template(string name, string json) => With($"templates/{name}.json", json);
-
-    /// <summary>A host on this content whose scene data may name the game's scripts and the tests' own.</summary>
-    public HeadlessHost Host(int seed = 0, int fps = 60, string? settings = null) => Host(Root, seed, fps, settings);
-
-    /// <summary>A host with one scene loaded from JSON.</summary>
-    public HeadlessHost Start(string sceneJson, int seed = 0, int fps = 60, string? settings = null)
-    {
-        var host = Host(seed, fps, settings);
-        host.LoadJson(sceneJson);
-        return host;
-    }
-
-    /// <summary>An engine with a physics step of its own length, for counters that depend on it.</summary>
-    public GameEngine Engine(float fixedStep, Log? log = null) => new(new EngineOptions
-    {
-        Content = new ContentLibrary(Root, Types()),
-        FixedStep = fixedStep,
-        Log = log,
-    });
-
-    /// <summary>A host on the game's own content folder.</summary>
-    public static HeadlessHost GameHost(int seed = 0, int fps = 60, string? settings = null) => Host(GameRoot, seed, fps, settings);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
-    }
-
-    private static HeadlessHost Host(string root, int seed, int fps, string? settings) => new(new HostOptions
-    {
-        ContentRoot = root,
-        ScriptAssemblies = [ScriptsAssembly.Value, typeof(TestContent).Assembly],
-        Seed = seed,
-        Fps = fps,
-        SettingsPath = settings,
-    });
-
-    private static TypeRegistry Types() => TypeRegistry.For(ScriptsAssembly.Value, typeof(TestContent).Assembly);
+    private static partial Assembly[] ScriptAssemblies() => [ScriptsAssembly.Value, typeof(TestContent).Assembly];
 }
