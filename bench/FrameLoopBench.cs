@@ -1,9 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Loggers;
-using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Hurdle.Bench;
 
@@ -16,13 +11,7 @@ public sealed class FrameLoopBench : IBench
 
     public void Run(TextWriter output)
     {
-        var config = ManualConfig.CreateEmpty()
-            .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance))
-            .AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default)
-            .AddColumnProvider(BenchmarkDotNet.Columns.DefaultColumnProviders.Instance)
-            .AddLogger(NullLogger.Instance)
-            .WithOptions(ConfigOptions.DisableLogFile);
-        var report = BenchmarkRunner.Run<FrameLoop>(config).Reports.Single();
+        var report = InProcessRun.Of<FrameLoop>().Reports.Single();
         var stats = report.ResultStatistics ?? throw new InvalidOperationException("the frame benchmark did not run");
         output.WriteLine($"  nanoseconds per frame:  {stats.Mean:F0} (median {stats.Median:F0})");
         output.WriteLine($"  managed bytes per frame: {report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? 0}");

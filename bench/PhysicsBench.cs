@@ -1,10 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Loggers;
 using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -36,13 +31,7 @@ public sealed class PhysicsBench : IBench
 
     public void Run(TextWriter output)
     {
-        var config = ManualConfig.CreateEmpty()
-            .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance))
-            .AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default)
-            .AddColumnProvider(BenchmarkDotNet.Columns.DefaultColumnProviders.Instance)
-            .AddLogger(NullLogger.Instance)
-            .WithOptions(ConfigOptions.DisableLogFile);
-        var reports = BenchmarkRunner.Run<PhysicsStep>(config).Reports;
+        var reports = InProcessRun.Of<PhysicsStep>().Reports;
         var engine = Figures(reports, nameof(PhysicsStep.Engine));
         var bare = Figures(reports, nameof(PhysicsStep.BareJitter));
         output.WriteLine($"  engine step:      {engine.Micros,8:F2} µs  {engine.Bytes,6} bytes allocated");

@@ -50,6 +50,8 @@ public sealed class AnimationController : Component
     }
 
     /// <summary>One frame: follow a transition whose parameters hold, move time on, and pose the targets.</summary>
+    protected internal override void OnAttached() => Engine.Animation.Register(this);
+
     internal void Advance(float delta)
     {
         if (set is null) return;

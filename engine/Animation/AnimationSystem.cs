@@ -1,18 +1,21 @@
 namespace Hurdle.Engine;
 
-/// <summary>Poses every live animation controller once per frame, after the scripts' frame ticks.</summary>
-internal static class AnimationSystem
+/// <summary>Poses every live animation controller of its engine once per frame, after the scripts' frame ticks.</summary>
+internal sealed class AnimationSystem
 {
-    // One scratch list per thread: engines on different threads never share it.
-    [ThreadStatic] private static List<AnimationController>? controllers;
+    private readonly List<AnimationController> controllers = [];
 
-    public static void Update(GameEngine engine, float delta)
+    public void Register(AnimationController controller) => controllers.Add(controller);
+
+    public void Update(float delta)
     {
-        var list = controllers ??= [];
-        list.Clear();
-        engine.Scene.FindAll(list);
-        foreach (var controller in list)
+        var anyGone = false;
+        for (var i = 0; i < controllers.Count; i++)
+        {
+            var controller = controllers[i];
             if (controller.IsLive) controller.Advance(delta);
-        list.Clear();
+            else anyGone |= controller.IsGone;
+        }
+        if (anyGone) controllers.RemoveAll(static c => c.IsGone);
     }
 }

@@ -86,6 +86,8 @@ public sealed class GameEngine : IDisposable
 
     internal RoutineRunner Routines { get; }
 
+    internal AnimationSystem Animation { get; } = new();
+
     /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
     public void Tick(float delta)
     {
@@ -106,7 +108,7 @@ public sealed class GameEngine : IDisposable
             var s = frameScripts[i];
             if (s.HasBegun && s.IsLive) Hooks.Frame(s);
         }
-        AnimationSystem.Update(this, delta);
+        Animation.Update(delta);
         Audio.Update(delta);
         Routines.Update();
         DestroyDue();

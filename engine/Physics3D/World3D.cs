@@ -82,6 +82,8 @@ internal sealed class World3D : IDisposable
     public void Step(float step, Vec3 gravity)
     {
         Update();
+        // Even an empty Jitter world costs tens of microseconds a step; a scene without 3D physics pays nothing.
+        if (bodies.Count == 0 && colliders.Count == 0) return;
         Accelerate(step, gravity);
         world.Step(step, multiThread: false);
         ReadBack();

@@ -7,6 +7,9 @@ public sealed class RunnerTests
 {
     public RunnerTests() => Statics.Reset();
 
+    /// <summary>The jump limit and the jumps it leaves in the air: 0 acts as 1, and a negative limit is never reached.</summary>
+    public static TheoryData<int, int> JumpLimits => new() { { 0, 0 }, { 1, 0 }, { 2, 1 }, { 3, 2 }, { -1, 5 } };
+
     /// <summary>Five Up presses four frames apart while airborne; how many of them jumped.</summary>
     private static int AirJumps(HeadlessHost host)
     {
@@ -21,11 +24,7 @@ public sealed class RunnerTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    [InlineData(-1, 5)]
+    [MemberData(nameof(JumpLimits))]
     public void From_the_ground_one_jump_then_the_limit_less_one_in_the_air(int limit, int airJumps)
     {
         using var content = new TestContent();
@@ -42,11 +41,7 @@ public sealed class RunnerTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    [InlineData(-1, 5)]
+    [MemberData(nameof(JumpLimits))]
     public void After_walking_off_a_ledge_the_limit_less_one_jumps_remain(int limit, int airJumps)
     {
         using var content = new TestContent();
