@@ -50,7 +50,7 @@ public sealed class EndlessBench : IBench
         var steps = (int)Math.Round(MeasuredFrames * FrameTime / engine.Time.FixedStep);
 
         ticks.Sort();
-        double Micros(long t) => t * 1e6 / Stopwatch.Frequency;
+        static double Micros(long t) => t * 1e6 / Stopwatch.Frequency;
         var (physicsMicros, physicsBytes) = PhysicsAlone(engine, steps);
 
         output.WriteLine($"  frames measured:          {MeasuredFrames} after {WarmUpFrames} of warm-up ({Entities(engine)} entities at the end)");

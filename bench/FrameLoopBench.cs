@@ -28,7 +28,7 @@ public sealed class FrameLoopBench : IBench
     }
 
     [MemoryDiagnoser]
-    public class FrameLoop
+    public class FrameLoop : IDisposable
     {
         private GameEngine engine = null!;
 
@@ -44,5 +44,12 @@ public sealed class FrameLoopBench : IBench
         /// <summary>One frame at 60 frames per second; 0.02 s physics steps make three steps per five frames.</summary>
         [Benchmark]
         public void Frame() => engine.Tick(1f / 60);
+
+        [GlobalCleanup]
+        public void Dispose()
+        {
+            engine.Dispose();
+            GC.SuppressFinalize(this);
+        }
     }
 }

@@ -61,7 +61,7 @@ public sealed class PhysicsBench : IBench
     }
 
     [MemoryDiagnoser]
-    public class PhysicsStep
+    public class PhysicsStep : IDisposable
     {
         private readonly List<Transform> engineTiles = [];
         private readonly List<JitterBody> bareTiles = [];
@@ -82,10 +82,11 @@ public sealed class PhysicsBench : IBench
         }
 
         [GlobalCleanup]
-        public void Cleanup()
+        public void Dispose()
         {
             engine.Dispose();
             bare.Dispose();
+            GC.SuppressFinalize(this);
         }
 
         [Benchmark]
@@ -145,8 +146,7 @@ public sealed class PhysicsBench : IBench
 
         private void SetUpBare()
         {
-            bare = new JitterWorld { SolveMode = SolveMode.Deterministic, AllowDeactivation = false };
-            bare.BroadPhaseFilter = new NoTriggers();
+            bare = new JitterWorld { SolveMode = SolveMode.Deterministic, AllowDeactivation = false, BroadPhaseFilter = new NoTriggers() };
             for (var i = 0; i < Tiles; i++)
             {
                 var tile = Body(new BoxShape(2, 1, 2), new Vec3(TileX(i), -0.5f, 0), MotionType.Static);

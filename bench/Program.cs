@@ -9,7 +9,7 @@ var benches = Assembly.GetExecutingAssembly().GetTypes()
     .ToList();
 
 var wanted = args.Length == 0 ? "all" : args[0];
-var chosen = wanted == "all" ? benches : benches.Where(b => b.Name == wanted).ToList();
+List<IBench> chosen = wanted == "all" ? benches : [.. benches.Where(b => b.Name == wanted)];
 if (chosen.Count == 0)
 {
     Console.Error.WriteLine($"no benchmark \"{wanted}\"; known: all, {string.Join(", ", benches.Select(b => b.Name))}");

@@ -107,10 +107,10 @@ internal sealed class DebugPainter
         Vec3 W(Vec3 local) => centre + Vec3.Transform(local, rotation);
         Raylib.DrawLine3D(W(side * radius + Axes.Y * straight), W(side * radius - Axes.Y * straight), colour);
         Raylib.DrawLine3D(W(-side * radius + Axes.Y * straight), W(-side * radius - Axes.Y * straight), colour);
-        const int steps = 12;
-        for (var i = 0; i < steps; i++)
+        const int Steps = 12;
+        for (var i = 0; i < Steps; i++)
         {
-            float a0 = MathF.PI * i / steps, a1 = MathF.PI * (i + 1) / steps;
+            float a0 = MathF.PI * i / Steps, a1 = MathF.PI * (i + 1) / Steps;
             Vec3 Arc(float a, float sign) => side * (MathF.Cos(a) * radius) + Axes.Y * (sign * (straight + MathF.Sin(a) * radius));
             Raylib.DrawLine3D(W(Arc(a0, 1)), W(Arc(a1, 1)), colour);
             Raylib.DrawLine3D(W(Arc(a0, -1)), W(Arc(a1, -1)), colour);

@@ -14,5 +14,5 @@ public interface IScreenOverlay
 internal static class GameOverlays
 {
     /// <summary>Add an overlay here to have it drawn in every window session.</summary>
-    public static List<IScreenOverlay> Create(GameEngine engine, SpriteTextures textures) => [new AdOverlay(engine)];
+    public static List<IScreenOverlay> Create(GameEngine engine) => [new AdOverlay(engine)];
 }

@@ -42,7 +42,10 @@ public sealed unsafe class ScreenCanvas
         var patch = new NPatchInfo
         {
             Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
-            Left = left, Top = top, Right = right, Bottom = bottom,
+            Left = left,
+            Top = top,
+            Right = right,
+            Bottom = bottom,
             Layout = NPatchLayout.NinePatch,
         };
         // The library stretches the middle and keeps borders at texture size; draw at a smaller size and scale up.

@@ -59,7 +59,7 @@ internal sealed class GameWindow : IDisposable
         var engine = session.Engine;
         engine.Audio.Output = audio;
         foreach (var player in engine.Audio.Playing) audio.Play(player);
-        var overlays = GameOverlays.Create(engine, textures);
+        var overlays = GameOverlays.Create(engine);
         overlays.Add(debugOverlay);
         overlays.Add(pauseOverlay);
         clock.Restart();
@@ -147,8 +147,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Where the display ignores vsync (a virtual one does), rest instead of drawing hundreds of frames a second.</summary>
     private void Pace(double frameStart)
     {
-        const double frame = 1 / 60.0;
-        var spare = frame - (clock.Now - frameStart);
+        const double Frame = 1 / 60.0;
+        var spare = Frame - (clock.Now - frameStart);
         if (spare > 0.002) Thread.Sleep(TimeSpan.FromSeconds(spare - 0.001));
     }
 

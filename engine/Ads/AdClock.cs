@@ -81,6 +81,7 @@ internal sealed class ThreadAdClock : AdClock
             Monitor.Pulse(sync);
         }
         thread.Join(TimeSpan.FromSeconds(2));
+        base.Dispose();
     }
 
     private void Run()

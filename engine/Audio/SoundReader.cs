@@ -80,7 +80,7 @@ internal static class SoundReader
     private static List<(float Pitch, int Steps)> ReadNotes(DataNode node, float hitPitch)
     {
         var notes = new List<(float, int)>();
-        foreach (var token in node.AsString().Split((char[])[' ', '\n', '\t', '|'], StringSplitOptions.RemoveEmptyEntries))
+        foreach (var token in node.AsString().Split([' ', '\n', '\t', '|'], StringSplitOptions.RemoveEmptyEntries))
         {
             var colon = token.IndexOf(':');
             var name = colon < 0 ? token : token[..colon];

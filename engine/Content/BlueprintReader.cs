@@ -98,9 +98,8 @@ internal sealed class BlueprintReader(ContentLibrary library, string file)
         }
         for (var i = start; i < names.Length; i++)
         {
-            found = level.FirstOrDefault(e => e.Name == names[i]);
-            if (found is null)
-                throw at.Fail($"no entity \"{string.Join('/', names[..(i + 1)])}\" in {file} (paths name entities from the top of the file, or from this one with \"./\")");
+            found = level.FirstOrDefault(e => e.Name == names[i])
+                ?? throw at.Fail($"no entity \"{string.Join('/', names[..(i + 1)])}\" in {file} (paths name entities from the top of the file, or from this one with \"./\")");
             if (found.Template is not null && i < names.Length - 1)
                 throw at.Fail($"\"{string.Join('/', names[..(i + 1)])}\" is a copy of template \"{found.Template.Name}\"; its insides cannot be named from here");
             level = found.Children;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.Json;
 
 namespace Hurdle.Engine;
 
@@ -50,7 +49,7 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
 
     public EntityBlueprint ResolveEntity(DataNode node) => file.Resolve(node.AsString(), owner, node);
 
-    private ValueSpec ReadReference(DataNode node, Type type)
+    private EntityReference ReadReference(DataNode node, Type type)
     {
         var target = ResolveEntity(node);
         if (type != typeof(Entity) && type != typeof(Transform) && !target.HasComponent(type))
@@ -58,8 +57,8 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
         return new EntityReference(target, type);
     }
 
-    private ValueSpec ReadList(DataNode node, Type element, bool isArray) =>
-        new ListValue(element, isArray, node.Items().Select(item => Read(item, element)).ToArray());
+    private ListValue ReadList(DataNode node, Type element, bool isArray) =>
+        new(element, isArray, [.. node.Items().Select(item => Read(item, element))]);
 
     private ObjectValue ReadObject(DataNode node, Type type)
     {

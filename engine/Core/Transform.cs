@@ -101,7 +101,7 @@ public sealed class Transform
 
     /// <summary>Turns about the entity's own z axis.</summary>
     public void TurnZ(float degrees) =>
-        LocalRotation = LocalRotation * Quat.CreateFromAxisAngle(Axes.Z, Angles.ToRadians(degrees));
+        LocalRotation *= Quat.CreateFromAxisAngle(Axes.Z, Angles.ToRadians(degrees));
 
     /// <summary>Hangs this transform under another (or at the top when null), keeping its world place and turn.</summary>
     public void SetParent(Transform? newParent, bool keepWorld = true)

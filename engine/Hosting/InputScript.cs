@@ -41,7 +41,7 @@ public sealed class InputScript
             var line = lines[i];
             var hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
-            var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            var words = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
             parsed.Add(ParseLine(words, file, i + 1));
         }

@@ -32,8 +32,8 @@ internal sealed class World3D : IDisposable
             // A body resting on ground that moves by teleports must never fall asleep on it.
             AllowDeactivation = false,
             Gravity = JVector.Zero,
+            BroadPhaseFilter = new SolidPairs(byShape),
         };
-        world.BroadPhaseFilter = new SolidPairs(byShape);
     }
 
     /// <summary>Components came, went or were switched since the last update.</summary>

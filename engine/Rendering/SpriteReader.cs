@@ -263,7 +263,7 @@ internal static class SpriteReader
             var along = node.Get("along")?.AsString() ?? "y";
             if (along is not ("x" or "y")) throw node.Required("along").Fail("expected \"x\" or \"y\"");
             var steps = node.Get("steps")?.AsInt() ?? 0;
-            if (steps < 0 || steps == 1) throw node.Required("steps").Fail("expected 0 (smooth) or 2 and more bands");
+            if (steps is < 0 or 1) throw node.Required("steps").Fail("expected 0 (smooth) or 2 and more bands");
             return new Fill
             {
                 from = colours.Read(node.Required("from")) ?? throw node.Fail("a gradient needs colours"),

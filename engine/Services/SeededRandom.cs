@@ -29,7 +29,7 @@ public sealed class SeededRandom
         var limit = uint.MaxValue - uint.MaxValue % span;
         uint draw;
         do draw = NextUInt(); while (draw >= limit);
-        return (int)(from + (long)(draw % span));
+        return (int)(from + draw % span);
     }
 
     /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>.</summary>

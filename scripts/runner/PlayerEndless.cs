@@ -49,7 +49,7 @@ public sealed class PlayerEndless : Script
     {
         Need(anim).Enabled = true;
         var tag = contact.Other.Tag;
-        if (tag == "hurdle" || tag == "enemy") Scenes.Load("GameOver");
+        if (tag is "hurdle" or "enemy") Scenes.Load("GameOver");
     }
 
     protected override void OnCollisionEnd(Contact contact)

@@ -2,21 +2,21 @@ namespace Hurdle.Desktop.Tests.Audio;
 
 public sealed class Jumper : Script
 {
-    public SoundPlayer? player;
-    public SoundClip? jump;
-    public SoundClip? land;
+    public SoundPlayer? Player;
+    public SoundClip? Jump;
+    public SoundClip? Land;
 
     protected override void OnFrame()
     {
         if (Input.WentDown(Key.Up))
         {
-            player!.Clip = jump;
-            player.Play();
+            Player!.Clip = Jump;
+            Player.Play();
         }
         if (Input.WentDown(Key.X))
         {
-            player!.Clip = land;
-            player.Play();
+            Player!.Clip = Land;
+            Player.Play();
         }
     }
 }
@@ -30,7 +30,7 @@ public class SoundPlayerTests
 
     private const string Scene = """
         { "entities": [
-          { "name": "P", "components": [ { "type": "SoundPlayer" }, { "type": "Jumper", "player": ".", "jump": "jump", "land": "land" } ] },
+          { "name": "P", "components": [ { "type": "SoundPlayer" }, { "type": "Jumper", "Player": ".", "Jump": "jump", "Land": "land" } ] },
           { "name": "Music", "components": [ { "type": "SoundPlayer", "Clip": "loop", "Loop": true, "AutoPlay": true } ] } ] }
         """;
 

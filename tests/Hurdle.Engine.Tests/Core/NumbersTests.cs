@@ -12,7 +12,8 @@ public class NumbersTests
         var random = new SeededRandom(7);
         var seen = new HashSet<int>();
         for (var i = 0; i < 2000; i++) seen.Add(random.Range(from, to));
-        Assert.Equal(Enumerable.Range(from, to - from).ToHashSet(), seen);
+        HashSet<int> every = [.. Enumerable.Range(from, to - from)];
+        Assert.Equal(every, seen);
     }
 
     [Theory]
@@ -27,7 +28,7 @@ public class NumbersTests
         int[] Draws(int seed)
         {
             var r = new SeededRandom(seed);
-            return Enumerable.Range(0, 20).Select(_ => r.Range(0, 1000)).ToArray();
+            return [.. Enumerable.Range(0, 20).Select(_ => r.Range(0, 1000))];
         }
         Assert.Equal(Draws(7), Draws(7));
         Assert.NotEqual(Draws(7), Draws(8));

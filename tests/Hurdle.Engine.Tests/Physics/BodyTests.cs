@@ -81,7 +81,7 @@ public class BodyTests
     [Fact]
     public void The_same_scene_gives_the_same_positions_in_separate_engines()
     {
-        const string pile = """
+        const string Pile = """
             { "entities": [
               { "name": "Ground", "position": [0, -0.5, 0], "rotation": [0, 0, 4], "components": [ { "type": "BoxCollider", "Size": [40, 1, 4] } ] },
               { "name": "A", "position": [0, 1, 0], "rotation": [10, 20, 30], "components": [ { "type": "RigidBody" }, { "type": "BoxCollider" } ] },
@@ -93,7 +93,7 @@ public class BodyTests
 
         string Run()
         {
-            using var host = content.Start(pile);
+            using var host = content.Start(Pile);
             host.Step(240);
             return string.Join(" ", "ABC".Select(n => host.Find(n.ToString()).Transform is var t ? $"{t.Position:R}{t.Rotation:R}" : ""));
         }

@@ -36,14 +36,14 @@ public sealed class FlyingAttackerTests
     [MemberData(nameof(Bands))]
     public void Each_profile_climbs_or_sinks_by_its_band_and_shows_it_a_frame_later(int path, float x, float dy)
     {
-        const int speed = 1;
+        const int Speed = 1;
         using var content = new TestContent();
-        using var host = content.Start(Attacker(StartFor(x, Speeds[speed]), 1), seed: Seeds.Attacker(path, speed));
+        using var host = content.Start(Attacker(StartFor(x, Speeds[Speed]), 1), seed: Seeds.Attacker(path, Speed));
         host.Step();
         Assert.Equal(new Vec3(x, 1, 0), host.PositionOf("Bat"));
         host.Step();
         Assert.Equal(1 + dy, host.PositionOf("Bat").Y, 0.00001);
-        Assert.Contains($"Path: {path} Speed : {speed}", host.LogLines);
+        Assert.Contains($"Path: {path} Speed : {Speed}", host.LogLines);
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public sealed class EnemySpawnerTests
     [Fact]
     public void Each_clone_is_a_random_pick_that_the_seed_decides()
     {
-        string Picks(int seed)
+        static string Picks(int seed)
         {
             using var content = new TestContent();
             using var host = Spawner(content, """["walker", "bat"]""", seed);
