@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hurdle.Scripts.Flyer;
 
 /// <summary>
@@ -51,30 +53,24 @@ public sealed class MyTouchJoyStick : Script
 
     private void Apply(Touch touch)
     {
-        var up = Need(btnUp);
-        var right = Need(btnRight);
-        var left = Need(btnLeft);
-        var phase = touch.Phase;
-        var at = touch.Position;
-
-        if (phase == TouchPhase.Stationary && up.HitTest(at))
+        if (On(touch, TouchPhase.Stationary, btnUp))
         {
             Touched();
             if (speed < 4) speed += 0.3f;
         }
-        if (phase == TouchPhase.Began && up.HitTest(at))
+        if (On(touch, TouchPhase.Began, btnUp))
         {
             Touched();
-            Tint(up, Pressed);
+            Tint(btnUp!, Pressed);
             if (speed < 4) speed += 0.6f;
         }
-        if (phase == TouchPhase.Ended && up.HitTest(at))
+        if (On(touch, TouchPhase.Ended, btnUp))
         {
             Touched();
-            Tint(up, Resting);
+            Tint(btnUp!, Resting);
             if (speed < 4) speed += 0.6f;
         }
-        if (phase == TouchPhase.Stationary && right.HitTest(at))
+        if (On(touch, TouchPhase.Stationary, btnRight))
         {
             Touched();
             if (vel < 4)
@@ -83,21 +79,21 @@ public sealed class MyTouchJoyStick : Script
                 rotateRatio += 0.25f;
             }
         }
-        if (phase == TouchPhase.Began && right.HitTest(at))
+        if (On(touch, TouchPhase.Began, btnRight))
         {
             rotateDecreaseRatio = false;
             Touched();
-            Tint(right, Pressed);
+            Tint(btnRight!, Pressed);
             if (vel < 4) vel += 0.1f;
         }
-        if (phase == TouchPhase.Ended && right.HitTest(at))
+        if (On(touch, TouchPhase.Ended, btnRight))
         {
             Touched();
             rotateDecreaseRatio = true;
-            Tint(right, Resting);
+            Tint(btnRight!, Resting);
             if (rotateRatio >= 0) rotateRatio -= 0.3f;
         }
-        if (phase == TouchPhase.Stationary && left.HitTest(at))
+        if (On(touch, TouchPhase.Stationary, btnLeft))
         {
             Touched();
             if (vel > -4)
@@ -106,21 +102,28 @@ public sealed class MyTouchJoyStick : Script
                 rotateRatio -= 0.25f;
             }
         }
-        if (phase == TouchPhase.Began && left.HitTest(at))
+        if (On(touch, TouchPhase.Began, btnLeft))
         {
             rotateDecreaseRatio = false;
             Touched();
             if (vel > -4) vel -= 0.1f;
-            Tint(left, Pressed);
+            Tint(btnLeft!, Pressed);
         }
-        if (phase == TouchPhase.Ended && left.HitTest(at))
+        if (On(touch, TouchPhase.Ended, btnLeft))
         {
             rotateDecreaseRatio = true;
             Touched();
-            Tint(left, Resting);
+            Tint(btnLeft!, Resting);
             if (rotateRatio <= 0) rotateRatio += 0.3f;
         }
     }
+
+    /// <summary>
+    /// Whether a rule for this phase and button applies. The button is reached only once the phase
+    /// matches, so a missing one stops the tick at the first rule that needs it.
+    /// </summary>
+    private static bool On(Touch touch, TouchPhase phase, ScreenButton? button, [CallerArgumentExpression(nameof(button))] string what = "") =>
+        touch.Phase == phase && Need(button, what).HitTest(touch.Position);
 
     private void Touched() => Log.Info("touch Enabled");
 

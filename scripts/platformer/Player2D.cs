@@ -45,29 +45,32 @@ public sealed class Player2D : Script
 
     private void InputHandle()
     {
-        var body = Entity.Require<RigidBody2D>();
-        if (Input.IsHeld(Key.Right) && !isRight1 && !isRight2 && !isRight3) Move(body, true, MyForce, 0, 5);
-        else if (Input.IsHeld(Key.Left) && !isLeft1 && !isLeft2 && !isLeft3) Move(body, false, -MyForce, -5, 0);
+        if (Input.IsHeld(Key.Right) && !isRight1 && !isRight2 && !isRight3) Move(true, MyForce, 0, 5);
+        else if (Input.IsHeld(Key.Left) && !isLeft1 && !isLeft2 && !isLeft3) Move(false, -MyForce, -5, 0);
 
         if (Input.WentDown(Key.Up))
         {
             Need(anim).SetBool("walk", false);
             if (JumpCounter.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded))
             {
-                body.Velocity = body.Velocity with { Y = JumpVelocity };
+                Body.Velocity = Body.Velocity with { Y = JumpVelocity };
                 Need(anim).SetBool("jump", true);
             }
         }
 
-        if (Input.WentDown(Key.Down) && !isGrounded) body.Velocity = body.Velocity with { Y = -2 * JumpVelocity };
+        if (Input.WentDown(Key.Down) && !isGrounded) Body.Velocity = Body.Velocity with { Y = -2 * JumpVelocity };
 
         if (Input.Released(Key.Right) || Input.Released(Key.Left)) Need(anim).SetBool("walk", false);
     }
 
-    private void Move(RigidBody2D body, bool right, Vec2 force, float min, float max)
+    /// <summary>Looked up at each use, so that a character without one gets as far as the first step that needs it.</summary>
+    private RigidBody2D Body => Entity.Require<RigidBody2D>();
+
+    private void Move(bool right, Vec2 force, float min, float max)
     {
         isRight = right;
         flip();
+        var body = Body;
         body.AddForce(force);
         Need(anim).SetBool("walk", true);
         var v = body.Velocity;

@@ -49,32 +49,31 @@ public sealed class player : Script
 
     private void InputHandle()
     {
-        var body = Entity.Require<RigidBody>();
         if (Input.IsHeld(Key.Right) && !isRight1 && !isRight2 && !isRight3)
         {
             isRight = true;
             flip();
-            body.AddForce(MyForce);
+            Body.AddForce(MyForce);
             if (isGrounded) Need(anim).SetBool("walk", true);
-            ClampX(body, 0, 5);
+            ClampX(0, 5);
         }
         else if (Input.IsHeld(Key.Left) && !isLeft1 && !isLeft2 && !isLeft3)
         {
             isRight = false;
             flip();
-            body.AddForce(-MyForce);
+            Body.AddForce(-MyForce);
             Need(anim).SetBool("walk", true);
-            ClampX(body, -5, 0);
+            ClampX(-5, 0);
         }
 
         if (Input.WentDown(Key.Up))
         {
             Need(anim).SetBool("jump", true);
             if (JumpCounter.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded))
-                body.Velocity = body.Velocity with { Y = JumpVelocity };
+                Body.Velocity = Body.Velocity with { Y = JumpVelocity };
         }
 
-        if (Input.WentDown(Key.Down) && !isGrounded) body.Velocity = body.Velocity with { Y = -2 * JumpVelocity };
+        if (Input.WentDown(Key.Down) && !isGrounded) Body.Velocity = Body.Velocity with { Y = -2 * JumpVelocity };
 
         if (Input.Released(Key.Right) || Input.Released(Key.Left)) Need(anim).SetBool("walk", false);
 
@@ -86,8 +85,12 @@ public sealed class player : Script
         }
     }
 
-    private void ClampX(RigidBody body, float min, float max)
+    /// <summary>Looked up at each use, so that a character without one gets as far as the first step that needs it.</summary>
+    private RigidBody Body => Entity.Require<RigidBody>();
+
+    private void ClampX(float min, float max)
     {
+        var body = Body;
         var v = body.Velocity;
         body.Velocity = v with { X = Math.Clamp(v.X, min, max) };
         Log.Info(body.Velocity.X.ToString(CultureInfo.InvariantCulture));

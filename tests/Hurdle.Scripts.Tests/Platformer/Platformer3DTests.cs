@@ -152,4 +152,124 @@ public class Platformer3DTests
         host.Step(1);
         Assert.Equal(-2 * JumpVelocity, Body(host).Velocity.Y);
     }
+
+    [Fact]
+    public void Right_in_the_air_leaves_walk_as_it_was_while_left_in_the_air_sets_it()
+    {
+        using var content = new TestContent();
+        using var host = Start(content);
+        var anim = host.Find("Player").Require<AnimationController>();
+        PressUp(host);
+        host.Step(4);
+        Assert.False(player.isGrounded);
+
+        host.Hold(Key.Right);
+        host.Step(10);
+        Assert.True(Body(host).Velocity.X > 0);
+        Assert.False(anim.GetBool("walk"));
+
+        host.Release(Key.Right);
+        host.Step(1);
+        host.Hold(Key.Left);
+        host.Step(1);
+        Assert.False(player.isGrounded);
+        Assert.True(anim.GetBool("walk"));
+    }
+
+    [Fact]
+    public void Up_sets_jump_before_the_counter_decides_even_when_the_jump_is_refused()
+    {
+        // In the first frame the probe has not yet found the ground, so a limit of 1 refuses the jump.
+        // The throw without a template then stops the tick before the probe can clear "jump" again.
+        using var content = new TestContent();
+        ResetStatics();
+        using var host = content.Start(Scene().Replace("\"bullet\": \"shot\",", ""));
+        host.Press(Key.Up);
+        host.Press(Key.X);
+        host.Step(1);
+
+        Assert.True(host.Find("Player").Require<AnimationController>().GetBool("jump"));
+        Assert.True(Body(host).Velocity.Y < 1, "a refused jump leaves the vertical speed alone");
+        Assert.Contains("missing reference", Assert.Single(host.Faults()));
+    }
+
+    [Theory]
+    [InlineData(0.47f, 0.3f, "R2")]
+    [InlineData(0.47f, 0f, "R1")]
+    [InlineData(0.47f, -0.3f, "R3")]
+    [InlineData(-0.47f, 0.3f, "L2")]
+    [InlineData(-0.47f, -0.3f, "L3")]
+    public void A_thin_ledge_beside_the_character_sets_only_the_wall_flag_of_its_own_ray(float x, float height, string flag)
+    {
+        using var content = new TestContent();
+        var ledge = $$$""", { "name": "Ledge", "position": [{{{x.ToString(CultureInfo.InvariantCulture)}}}, {{{(0.45f + height).ToString(CultureInfo.InvariantCulture)}}}, 0], "components": [ { "type": "BoxCollider", "Size": [0.06, 0.1, 4] } ] }""";
+        using var host = Start(content, extra: ledge);
+        Assert.Equal(flag, WallFlags());
+
+        var key = x > 0 ? Key.Right : Key.Left;
+        var start = host.PositionOf("Player").X;
+        host.Hold(key);
+        host.Step(20);
+        Assert.Equal(start, host.PositionOf("Player").X, 3);
+        Assert.False(host.Find("Player").Require<AnimationController>().GetBool("walk"));
+    }
+
+    [Fact]
+    public void The_probe_tilts_with_a_z_turn_while_its_origins_stay_offset_along_the_world_axes()
+    {
+        // Turned a quarter about z, "down" points along +x and "right" along +y. A wall 0.5 to the +x side
+        // meets the centre and front rays (their origins shifted along world x), not the rear one from x - 0.3;
+        // a ceiling 0.6 above meets only the upper right-hand ray, cast from y + 0.3.
+        using var content = new TestContent();
+        ResetStatics();
+        using var host = content.Start("""
+            { "entities": [
+              { "name": "Wall", "position": [0.6, 0, 0], "components": [ { "type": "BoxCollider", "Size": [0.2, 10, 4] } ] },
+              { "name": "Ceiling", "position": [0, 0.65, 0], "components": [ { "type": "BoxCollider", "Size": [1, 0.1, 4] } ] },
+              { "name": "Player", "rotation": [0, 0, 90],
+                "components": [ { "type": "AnimationController", "TrueAtStart": ["jump"] }, { "type": "player", "anim": "." } ] } ] }
+            """);
+        host.Step(2);
+
+        Assert.False(player.isGrounded, "the rear ray decides, and it falls short of the wall");
+        Assert.False(host.Find("Player").Require<AnimationController>().GetBool("jump"));
+        Assert.Equal("R2", WallFlags());
+        Assert.Empty(host.Faults());
+    }
+
+    [Fact]
+    public void Without_a_rigid_body_each_tick_gets_as_far_as_the_first_step_that_needs_it()
+    {
+        using var content = new TestContent();
+        content.Template("shot", Shot);
+        ResetStatics();
+        using var host = content.Start(Scene(jumps: 2).Replace("""{ "type": "RigidBody", "FreezeRotation": true, "FreezePositionZ": true },""", ""));
+        var anim = host.Find("Player").Require<AnimationController>();
+        host.Step(2);
+        Assert.Empty(host.Faults());
+
+        host.Press(Key.X);
+        host.Step(1);
+        Assert.Equal(12, host.Find("bullet").Require<RigidBody>().Velocity.X);
+
+        host.Hold(Key.Left);
+        host.Step(1);
+        Assert.Equal(-1, host.Find("Player").Transform.LocalScale.X);
+        Assert.Single(host.Faults());
+        host.Release(Key.Left);
+        host.Step(1);
+
+        Assert.False(anim.GetBool("jump"));
+        host.Press(Key.Up);
+        host.Step(1);
+        Assert.True(anim.GetBool("jump"), "set before the jump reaches for the body; the probe did not run after the fault");
+        Assert.Equal(2, host.Faults().Count);
+    }
+
+    /// <summary>The wall flags that are set, as R1..R3 and L1..L3 joined by spaces.</summary>
+    private static string WallFlags() => string.Join(' ', new[]
+    {
+        (player.isRight1, "R1"), (player.isRight2, "R2"), (player.isRight3, "R3"),
+        (player.isLeft1, "L1"), (player.isLeft2, "L2"), (player.isLeft3, "L3"),
+    }.Where(f => f.Item1).Select(f => f.Item2));
 }
