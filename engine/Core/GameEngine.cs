@@ -34,7 +34,7 @@ public sealed class GameEngine : IDisposable
     {
         Content = options.Content;
         Log = options.Log ?? new Log();
-        Settings = options.Settings ?? new SettingsStore(Log);
+        Settings = options.Settings ?? new SettingsStore();
         Time = new GameTime { FixedStep = options.FixedStep };
         Random = new SeededRandom(options.Seed);
         Hooks = new HookRunner(Log);

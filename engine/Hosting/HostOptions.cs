@@ -44,7 +44,7 @@ public sealed record HostOptions
             log.AddSink(rolling);
         }
         sinks = new Disposables(owned);
-        var settings = SettingsPath is null ? new SettingsStore(log) : new SettingsStore(SettingsPath, log);
+        var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.For([.. ScriptAssemblies]));
         return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings });
     }

@@ -3,88 +3,72 @@ using System.Text.Json;
 namespace Hurdle.Engine;
 
 /// <summary>
-/// Stored integers by key, kept as one JSON object. Every write replaces the file atomically (temporary
-/// file, flush to disk, rename), so a crash leaves the old or the new file, never a broken one.
+/// Stored integers by key, kept as one JSON object in a <see cref="StoredFile"/>: the record file. A value
+/// that is not a 32-bit whole number reads as absent but is kept as it stands, so a hand edit or a newer
+/// build's key survives. A value that cannot be saved stays in memory for the rest of the session.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly string? path;
-    private readonly Log log;
+    private readonly SortedDictionary<string, JsonElement> foreign = new(StringComparer.Ordinal);
+    private readonly StoredFile? file;
 
     /// <summary>A store that lives in memory only.</summary>
-    public SettingsStore(Log log) => this.log = log;
+    public SettingsStore() { }
 
-    /// <summary>A store kept in <paramref name="path"/>; an unreadable file is moved aside and the store starts empty.</summary>
+    /// <summary>A store kept in <paramref name="path"/>.</summary>
+    /// <exception cref="ArgumentException">The path is not a valid path.</exception>
     public SettingsStore(string path, Log log)
     {
-        this.path = Path.GetFullPath(path);
-        this.log = log;
-        Load();
+        file = new StoredFile(path, "the record", log);
+        if (!file.TryRead(Parse, out var unusable) || unusable.Count == 0) return;
+        var names = string.Join(", ", unusable.Select(name => Printable.Quote(name)));
+        log.Warn($"settings in {file.FilePath}: {names} not a 32-bit whole number; kept as written and read as 0");
     }
 
-    public string? FilePath => path;
+    public string? FilePath => file?.FilePath;
 
-    /// <summary>Test seam: runs between writing the temporary file and putting it in place.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    internal StoredFile? File => file;
 
     /// <summary>The stored value, or 0 when the key is absent.</summary>
     public int GetInt(string key) => values.GetValueOrDefault(key);
 
     public bool Has(string key) => values.ContainsKey(key);
 
-    public void SetInt(string key, int value)
+    /// <summary>Stores the value; false when it could not be written to the file (a warning says why).</summary>
+    public bool SetInt(string key, int value)
     {
         values[key] = value;
-        Save();
+        foreign.Remove(key);
+        return file?.Write(WriteTo) ?? true;
     }
 
-    private void Load()
+    private List<string> Parse(JsonElement root)
     {
-        if (path is null || !File.Exists(path)) return;
-        try
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
+        foreach (var entry in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
-            foreach (var entry in doc.RootElement.EnumerateObject())
+            if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value))
             {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-                    throw new FormatException($"\"{entry.Name}\" is not a 32-bit whole number");
                 values[entry.Name] = value;
+                foreign.Remove(entry.Name);
+                continue;
             }
+            values.Remove(entry.Name);
+            foreign[entry.Name] = entry.Value.Clone();
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            values.Clear();
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}";
-            try
-            {
-                File.Move(path, aside);
-                log.Warn($"settings file {path} could not be read ({e.Message}); kept as {aside}, starting with empty settings");
-            }
-            catch (Exception moveFault) when (moveFault is IOException or UnauthorizedAccessException)
-            {
-                log.Warn($"settings file {path} could not be read ({e.Message}) nor moved aside ({moveFault.Message}); starting with empty settings");
-            }
-        }
+        return [.. foreign.Keys];
     }
 
-    private void Save()
+    private void WriteTo(Utf8JsonWriter json)
     {
-        if (path is null) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = $"{path}.{Environment.ProcessId}.tmp";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        json.WriteStartObject();
+        foreach (var (key, value) in values) json.WriteNumber(key, value);
+        foreach (var (key, value) in foreign)
         {
-            using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                foreach (var (key, value) in values) json.WriteNumber(key, value);
-                json.WriteEndObject();
-            }
-            file.Flush(flushToDisk: true);
+            json.WritePropertyName(key);
+            value.WriteTo(json);
         }
-        BeforeReplace?.Invoke(temporary);
-        File.Move(temporary, path, overwrite: true);
+        json.WriteEndObject();
     }
 }

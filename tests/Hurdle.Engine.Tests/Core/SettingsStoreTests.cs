@@ -3,6 +3,10 @@ namespace Hurdle.Engine.Tests.Core;
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("hurdle-settings").FullName;
+    private readonly Log log = new();
+    private readonly MemoryLogSink memory = new();
+
+    public SettingsStoreTests() => log.AddSink(memory);
 
     private string FilePath => Path.Combine(folder, "settings.json");
 
@@ -11,7 +15,6 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Values_survive_a_restart_and_an_absent_key_reads_zero()
     {
-        var log = new Log();
         new SettingsStore(FilePath, log).SetInt("BestDist", 120);
 
         var reopened = new SettingsStore(FilePath, log);
@@ -21,18 +24,28 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_in_the_middle_of_a_write_leaves_the_old_value()
+    public void A_record_written_with_a_byte_order_mark_is_read()
     {
-        var log = new Log();
-        new SettingsStore(FilePath, log).SetInt("BestDist", 120);
-        var store = new SettingsStore(FilePath, log)
-        {
-            // The process dies after the new file is written but before it replaces the old one.
-            BeforeReplace = _ => throw new IOException("killed"),
-        };
-        Assert.Throws<IOException>(() => store.SetInt("BestDist", 150));
+        File.WriteAllText(FilePath, "{\"BestDist\":500}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
+        Assert.Equal(500, new SettingsStore(FilePath, log).GetInt("BestDist"));
+        Assert.Empty(memory.Lines);
+    }
+
+    [Fact]
+    public void A_write_that_fails_keeps_the_value_for_the_session_and_the_old_file()
+    {
+        new SettingsStore(FilePath, log).SetInt("BestDist", 120);
+        var store = new SettingsStore(FilePath, log);
+        // The disk fills after the new file is written but before it replaces the old one.
+        store.File!.BeforeReplace = _ => throw new IOException("No space left on device");
+
+        Assert.False(store.SetInt("BestDist", 150));
+
+        Assert.Equal(150, store.GetInt("BestDist"));
         Assert.Equal(120, new SettingsStore(FilePath, log).GetInt("BestDist"));
+        Assert.Equal($"the record could not be saved to {FilePath}: No space left on device", Assert.Single(memory.Texts));
+        Assert.Equal([FilePath], Directory.GetFiles(folder));
     }
 
     [Fact]
@@ -44,25 +57,38 @@ public sealed class SettingsStoreTests : IDisposable
         writer.Kill(entireProcessTree: true);
         writer.WaitForExit();
 
-        var log = new Log();
-        var memory = new MemoryLogSink();
-        log.AddSink(memory);
         Assert.True(new SettingsStore(FilePath, log).GetInt("Count") > 0);
         Assert.Empty(memory.Lines);
         Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"BestDist\":500,\"PlayerName\":\"ann\"}", 500, "\"PlayerName\"")]
+    [InlineData("{\"BestDist\":\"high\",\"Runs\":3}", 0, "\"BestDist\"")]
+    [InlineData("{\"BestDist\":1e20,\"Runs\":3,\"Skin\":{\"hat\":[1,2]}}", 0, "\"BestDist\", \"Skin\"")]
+    public void A_value_that_is_not_a_whole_number_reads_as_absent_and_is_kept_as_written(string text, int best, string named)
+    {
+        File.WriteAllText(FilePath, text);
+
+        var store = new SettingsStore(FilePath, log);
+        Assert.Equal(best, store.GetInt("BestDist"));
+        Assert.Equal($"settings in {FilePath}: {named} not a 32-bit whole number; kept as written and read as 0", Assert.Single(memory.Texts));
+        Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
+
+        store.SetInt("Other", 1);
+        var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath)).RootElement;
+        foreach (var original in System.Text.Json.JsonDocument.Parse(text).RootElement.EnumerateObject())
+            Assert.True(System.Text.Json.JsonElement.DeepEquals(original.Value, written.GetProperty(original.Name)), original.Name);
     }
 
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"BestDist\": \"high\"}")]
-    [InlineData("{\"BestDist\": 1e20}")]
+    [InlineData("")]
     public void A_corrupt_file_is_kept_aside_with_a_warning_and_the_game_starts_empty(string text)
     {
         File.WriteAllText(FilePath, text);
-        var log = new Log();
-        var memory = new MemoryLogSink();
-        log.AddSink(memory);
 
         var store = new SettingsStore(FilePath, log);
 

@@ -93,4 +93,24 @@ public sealed class RecordTests : IDisposable
         Assert.Equal(44, StoredRecord());
         Assert.Single(host.Faults());
     }
+
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a file as its folder")]
+    public void A_record_that_cannot_be_saved_is_still_shown_with_one_warning_that_says_why(string obstacle)
+    {
+        var path = obstacle == "a folder"
+            ? Directory.CreateDirectory(settings).FullName
+            : Path.Combine(content.With("plain", "").Root, "plain", "settings.json");
+        Distance.Dist = 29;
+
+        using var host = content.Start(GameOver, settings: path);
+        host.Step();
+
+        Assert.Equal(("29", "29"), (host.Text("Score"), host.Text("Best")));
+        var warning = Assert.Single(host.Memory.Lines, l => l.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith($"the record could not be saved to {path}: ", warning.Text);
+        Assert.Empty(Directory.GetFiles(content.Root, "*.tmp", SearchOption.AllDirectories));
+    }
 }
