@@ -31,6 +31,7 @@ public sealed class StoredFile
 
     /// <param name="path">The file; a symbolic link is followed, so the link itself stays.</param>
     /// <param name="what">What the file holds, for the warnings: for example "the record".</param>
+    /// <param name="log">Where the warnings go.</param>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
     public StoredFile(string path, string what, Log log)
     {
