@@ -3,10 +3,6 @@ namespace Hurdle.Desktop;
 /// <summary>Runs the game in a window: opens it, loads the start scene, and plays until the player quits or the frames run out.</summary>
 public static class DesktopHost
 {
-    public const int Done = 0;
-    public const int Fatal = 1;
-    public const int Usage = 2;
-
     public static int Run(DesktopOptions options)
     {
         if (Display.Missing() is { } why) return Fail($"{why}; to play without a window, run with --headless");
@@ -21,7 +17,7 @@ public static class DesktopHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"hurdle: --record: {e.Message}");
-                return Usage;
+                return ExitCodes.Usage;
             }
         }
 
@@ -43,13 +39,13 @@ public static class DesktopHost
             {
                 return Fail(e.Message);
             }
-            return window.Play(new Session(engine, options.Input, recorder));
+            return window.Play(new FrameDriver(engine) { Recorder = recorder }, options.Input);
         }
     }
 
     private static int Fail(string problem)
     {
         Console.Error.WriteLine($"hurdle: {problem}");
-        return Fatal;
+        return ExitCodes.Fatal;
     }
 }

@@ -8,14 +8,10 @@ namespace Hurdle;
 /// <summary>The command line: checks every option and the input file before anything runs.</summary>
 internal static class GameCommand
 {
-    public const int Done = 0;
-    public const int Fatal = 1;
-    public const int Usage = 2;
-
     private static readonly Option<string> Scene = new("--scene") { Description = "Start scene", DefaultValueFactory = _ => "Splash", HelpName = "NAME" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound, on the fixed clock" };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames with exit code 0", HelpName = "N" };
-    private static readonly Option<int> Fps = new("--fps") { Description = "Frames per second of the fixed clock", DefaultValueFactory = _ => 60, HelpName = "N" };
+    private static readonly Option<int?> Fps = new("--fps") { Description = $"Frames per second of the fixed clock (default {GameTime.DefaultFrameRate}; headless only)", HelpName = "N" };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Random seed (default 0, or the one in the --input file)", HelpName = "N" };
     private static readonly Option<string?> Settings = new("--settings") { Description = "Stored settings file (default: in the user's data folder)", HelpName = "FILE" };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Write every log line to FILE, one per line", HelpName = "FILE" };
@@ -38,7 +34,7 @@ internal static class GameCommand
         {
             foreach (var error in parsed.Errors) Console.Error.WriteLine($"hurdle: {error.Message}");
             Console.Error.WriteLine("hurdle: see --help");
-            return Usage;
+            return ExitCodes.Usage;
         }
         return parsed.Invoke();
     }
@@ -66,7 +62,7 @@ internal static class GameCommand
         {
             ScriptAssemblies = [ScriptsAssembly.Value],
             Seed = p.GetValue(Seed) ?? input.Seed ?? 0,
-            Fps = p.GetValue(Fps),
+            Fps = p.GetValue(Fps) ?? GameTime.DefaultFrameRate,
             SettingsPath = p.GetValue(Settings) ?? UserData.SettingsFile,
             LogFile = p.GetValue(LogFile),
             RollingLogFile = UserData.LogFile,
@@ -76,7 +72,7 @@ internal static class GameCommand
         if (!new ContentLibrary(host.ContentRoot, new TypeRegistry()).SceneExists(scene))
         {
             Console.Error.WriteLine($"hurdle: no scene named \"{scene}\" (under {host.ContentRoot}/scenes)");
-            return Fatal;
+            return ExitCodes.Fatal;
         }
 
         return headless
@@ -104,10 +100,10 @@ internal static class GameCommand
         catch (SceneDataException e)
         {
             Console.Error.WriteLine($"hurdle: {e.Message}");
-            return Fatal;
+            return ExitCodes.Fatal;
         }
         host.Run(frames, input);
-        return Done;
+        return ExitCodes.Done;
     }
 
     private static string? CheckUsage(ParseResult p)
@@ -121,6 +117,10 @@ internal static class GameCommand
             if (p.GetValue(Screenshot) is not null) return "--screenshot needs the window; leave out --headless";
             if (p.GetValue(Record) is not null) return "--record records a windowed session; leave out --headless";
         }
+        else if (p.GetValue(Fps) is not null)
+        {
+            return $"--fps sets the fixed clock of a headless run; the window keeps to the display at {GameTime.DefaultFrameRate} frames per second (add --headless, or leave out --fps)";
+        }
         if (p.GetValue(Screenshot) is not null && p.GetValue(Frames) is null) return "--screenshot needs --frames N";
         return null;
     }
@@ -128,6 +128,6 @@ internal static class GameCommand
     private static int UsageError(string problem)
     {
         Console.Error.WriteLine($"hurdle: {problem}");
-        return Usage;
+        return ExitCodes.Usage;
     }
 }

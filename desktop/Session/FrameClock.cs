@@ -6,7 +6,7 @@ namespace Hurdle.Desktop;
 /// The real clock: each frame gets the seconds since the one before, capped so that a stall (a slow
 /// load, a dragged window) never makes the game jump ahead.
 /// </summary>
-internal sealed class FrameClock(float maxDelta = 0.1f, float minDelta = 0.001f)
+internal sealed class FrameClock(float maxDelta = GameTime.LongestFrame, float minDelta = 0.001f)
 {
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private double last;

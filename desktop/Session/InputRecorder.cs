@@ -6,7 +6,7 @@ namespace Hurdle.Desktop;
 /// Writes a session's input in the scripted input format: the seed, then for every frame its length
 /// and what the player did, so that a headless run with <c>--input</c> replays it frame for frame.
 /// </summary>
-internal sealed class InputRecorder : IDisposable
+internal sealed class InputRecorder : IInputRecorder, IDisposable
 {
     private readonly TextWriter writer;
     private readonly char[] number = new char[32];
@@ -32,6 +32,8 @@ internal sealed class InputRecorder : IDisposable
         writer.Write(" dt ");
         Write(seconds);
         writer.Write('\n');
+        // About once a second, so that a session that ends badly keeps nearly all of its recording.
+        if (frame % GameTime.DefaultFrameRate == GameTime.DefaultFrameRate - 1) Flush();
     }
 
     public void Event(int frame, in InputEvent e)

@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Hurdle.Desktop;
 
 /// <summary>
-/// The window and everything drawn and heard in it. Each frame: the host keys, the devices into the
-/// session, one engine frame, then the drawing of the virtual screen (world, UI, overlays) and its
+/// The window and everything drawn and heard in it. Each frame: the host keys, the devices and the real
+/// clock into the frame driver, one engine frame, then the drawing of the virtual screen (world, UI, overlays) and its
 /// letterboxed copy to the window.
 /// </summary>
 internal sealed class GameWindow : IDisposable
@@ -54,9 +54,9 @@ internal sealed class GameWindow : IDisposable
         return new GameWindow(options, log);
     }
 
-    public int Play(Session session)
+    public int Play(FrameDriver driver, InputScript script)
     {
-        var engine = session.Engine;
+        var engine = driver.Engine;
         engine.Audio.Output = audio;
         foreach (var player in engine.Audio.Playing) audio.Play(player);
         var overlays = GameOverlays.Create(engine);
@@ -65,7 +65,7 @@ internal sealed class GameWindow : IDisposable
         clock.Restart();
         try
         {
-            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (options.Frames is not { } n || session.Frame < n))
+            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (options.Frames is not { } n || driver.Frame < n))
             {
                 var frameStart = clock.Now;
                 HostKeys();
@@ -75,9 +75,9 @@ internal sealed class GameWindow : IDisposable
                     continue;
                 }
                 var letterbox = CurrentLetterbox();
-                devices.Sample(letterbox, session.Frame, events);
+                devices.Sample(letterbox, driver.Frame, events);
                 var delta = clock.Next();
-                session.RunFrame(delta, events);
+                driver.RunFrame(delta, script, events);
                 audio.Update();
                 debugOverlay.Measure(delta, clock.Now, engine);
                 Draw(engine, overlays);
@@ -89,7 +89,7 @@ internal sealed class GameWindow : IDisposable
         {
             engine.Audio.Output = null;
         }
-        return DesktopHost.Done;
+        return ExitCodes.Done;
     }
 
     public void Dispose()
@@ -147,7 +147,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Where the display ignores vsync (a virtual one does), rest instead of drawing hundreds of frames a second.</summary>
     private void Pace(double frameStart)
     {
-        const double Frame = 1 / 60.0;
+        const double Frame = 1.0 / GameTime.DefaultFrameRate;
         var spare = Frame - (clock.Now - frameStart);
         if (spare > 0.002) Thread.Sleep(TimeSpan.FromSeconds(spare - 0.001));
     }

@@ -19,7 +19,7 @@ public sealed record EngineOptions
 /// state, so several engines can run side by side. The host feeds input and calls <see cref="Tick"/>
 /// once per frame.
 /// </summary>
-public sealed class GameEngine : IDisposable
+public sealed partial class GameEngine : IDisposable
 {
     private readonly Instantiator instantiator;
     private readonly List<Script> frameScripts = [];
@@ -27,7 +27,6 @@ public sealed class GameEngine : IDisposable
     private List<Script> pendingBegin = [];
     private List<Script> stillPending = [];
     private readonly List<(Entity Entity, double Due)> delayedDestroys = [];
-    private double accumulator;
     private bool anyDestroyed;
 
     public GameEngine(EngineOptions options)
@@ -87,35 +86,6 @@ public sealed class GameEngine : IDisposable
     internal RoutineRunner Routines { get; }
 
     internal AnimationSystem Animation { get; } = new();
-
-    /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
-    public void Tick(float delta)
-    {
-        Input.Latch();
-        Debug.BeginFrame();
-        Ads.Update();
-        if (Paused)
-        {
-            Input.Swallow();
-            return;
-        }
-        Time.BeginFrame(delta);
-        DispatchPointerPresses();
-        RunPhysicsSteps(delta);
-        RunPendingBegins();
-        for (var i = 0; i < frameScripts.Count; i++)
-        {
-            var s = frameScripts[i];
-            if (s.HasBegun && s.IsLive) Hooks.Frame(s);
-        }
-        Animation.Update(delta);
-        Audio.Update(delta);
-        Routines.Update();
-        DestroyDue();
-        Compact();
-        Scenes.CompletePending();
-        Time.EndFrame();
-    }
 
     /// <summary>An empty entity in the current scene, for code that builds scenes by hand.</summary>
     public Entity CreateEntity(string name, Entity? parent = null)
@@ -232,69 +202,6 @@ public sealed class GameEngine : IDisposable
         Hooks.Load(s);
     }
 
-    private void RunPendingBegins()
-    {
-        // Walked by index: clones made by a begin hook join the list and begin in this same pass.
-        for (var i = 0; i < pendingBegin.Count; i++)
-        {
-            var s = pendingBegin[i];
-            if (s.IsGone || s.HasBegun) continue;
-            if (!s.HasLoaded || !s.IsLive)
-            {
-                stillPending.Add(s);
-                continue;
-            }
-            s.HasBegun = true;
-            Hooks.Begin(s);
-        }
-        pendingBegin.Clear();
-        (pendingBegin, stillPending) = (stillPending, pendingBegin);
-    }
-
-    private void RunPhysicsSteps(float delta)
-    {
-        var step = Time.FixedStep;
-        accumulator += delta;
-        var steps = 0;
-        while (accumulator + 1e-7 >= step && steps < Time.MaxStepsPerFrame)
-        {
-            accumulator -= step;
-            steps++;
-            RunPendingBegins();
-            Time.InPhysics = true;
-            try
-            {
-                for (var i = 0; i < physicsScripts.Count; i++)
-                {
-                    var s = physicsScripts[i];
-                    if (s.HasBegun && s.IsLive) Hooks.Physics(s);
-                }
-                Physics.Step(step);
-                Physics2D.Step(step);
-                Physics.DispatchContacts();
-                Physics2D.DispatchContacts();
-            }
-            finally
-            {
-                Time.InPhysics = false;
-            }
-        }
-        // A frame longer than the cap allows drops the rest rather than spiralling.
-        if (steps == Time.MaxStepsPerFrame && accumulator >= step) accumulator = 0;
-    }
-
-    private void DispatchPointerPresses()
-    {
-        foreach (var point in Input.PointerPresses)
-        {
-            if (Ads.Press(point) || Ui.Press(point)) continue;
-            var hit = Physics.Pick(point) ?? Physics2D.Pick(point);
-            if (hit is null) continue;
-            foreach (var c in hit.Components)
-                if (c is Script { HasBegun: true, IsLive: true } s) Hooks.PointerPress(s);
-        }
-    }
-
     private void DestroyNow(Entity entity)
     {
         entity.Transform.DetachForDestroy();
@@ -307,18 +214,6 @@ public sealed class GameEngine : IDisposable
         entity.MarkDestroyed();
         foreach (var c in entity.Components) c.OnDestroyed();
         foreach (var child in entity.Transform.ChildrenUnchecked) MarkDestroyed(child.Entity);
-    }
-
-    private void DestroyDue()
-    {
-        var now = Time.Now;
-        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (entity, due) = delayedDestroys[i];
-            if (now < due && !entity.IsDestroyed) continue;
-            delayedDestroys.RemoveAt(i);
-            if (!entity.IsDestroyed) DestroyNow(entity);
-        }
     }
 
     private void Compact()

@@ -7,7 +7,7 @@ namespace Hurdle.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly IDisposable sinks;
-    private readonly List<Key> releaseNextFrame = [];
+    private readonly FrameDriver driver;
     private readonly float frameDelta;
 
     public HeadlessHost(HostOptions options)
@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
         var log = new Log();
         log.AddSink(Memory);
         Engine = options.CreateEngine(log, out sinks);
+        driver = new FrameDriver(Engine);
     }
 
     public GameEngine Engine { get; }
@@ -24,7 +25,7 @@ public sealed class HeadlessHost : IDisposable
     public MemoryLogSink Memory { get; }
 
     /// <summary>Frames run so far; the next frame has this number.</summary>
-    public int Frame { get; private set; }
+    public int Frame => driver.Frame;
 
     public IReadOnlyList<string> LogLines => Memory.Texts;
 
@@ -39,7 +40,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames on the fixed clock.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) RunFrame(frameDelta);
+        for (var i = 0; i < frames; i++) driver.RunFrame(frameDelta, InputScript.Empty);
     }
 
     /// <summary>Runs until the frames are done or the game quits, following the scripted input; returns the frames run.</summary>
@@ -48,30 +49,23 @@ public sealed class HeadlessHost : IDisposable
         var run = 0;
         while ((frames is null || run < frames) && !Engine.App.QuitRequested)
         {
-            var delta = frameDelta;
-            foreach (var e in input.TakeFrame(Frame))
-                if (e.Kind == InputEventKind.Delta) delta = e.Seconds;
-                else Apply(e);
-            RunFrame(delta);
+            driver.RunFrame(frameDelta, input);
             run++;
         }
         return run;
     }
 
     /// <summary>The key goes down in the next frame and up in the one after.</summary>
-    public void Press(Key key)
-    {
-        Input.SetKey(key, true);
-        releaseNextFrame.Add(key);
-    }
+    public void Press(Key key) => Apply(new InputEvent(Frame, InputEventKind.Press, Key: key));
 
-    public void Hold(Key key) => Input.SetKey(key, true);
+    public void Hold(Key key) => Apply(new InputEvent(Frame, InputEventKind.Down, Key: key));
 
-    public void Release(Key key) => Input.SetKey(key, false);
+    public void Release(Key key) => Apply(new InputEvent(Frame, InputEventKind.Up, Key: key));
 
-    public void Touch(int id, TouchPhase phase, float x, float y) => Input.SetTouch(id, phase, new Vec2(x, y));
+    public void Touch(int id, TouchPhase phase, float x, float y) =>
+        Apply(new InputEvent(Frame, InputEventKind.Touch, TouchId: id, Phase: phase, Point: new Vec2(x, y)));
 
-    public void Click(float x, float y) => Input.AddPointerPress(new Vec2(x, y));
+    public void Click(float x, float y) => Apply(new InputEvent(Frame, InputEventKind.Click, Point: new Vec2(x, y)));
 
     public Entity? TryFind(string name) => Engine.Find(name);
 
@@ -84,30 +78,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The text shown by the entity's UI text.</summary>
     public string Text(string entityName) => Find(entityName).Require<UiText>().Text;
 
-    public void Apply(in InputEvent e)
-    {
-        switch (e.Kind)
-        {
-            case InputEventKind.Down: Hold(e.Key); break;
-            case InputEventKind.Up: Release(e.Key); break;
-            case InputEventKind.Press: Press(e.Key); break;
-            case InputEventKind.Touch: Touch(e.TouchId, e.Phase, e.Point.X, e.Point.Y); break;
-            case InputEventKind.Click: Click(e.Point.X, e.Point.Y); break;
-        }
-    }
+    public void Apply(in InputEvent e) => driver.Apply(e);
 
     public void Dispose()
     {
         Engine.Dispose();
         sinks.Dispose();
-    }
-
-    private void RunFrame(float delta)
-    {
-        Engine.Tick(delta);
-        Frame++;
-        // A press holds for exactly one frame.
-        foreach (var key in releaseNextFrame) Input.SetKey(key, false);
-        releaseNextFrame.Clear();
     }
 }

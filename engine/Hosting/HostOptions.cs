@@ -13,7 +13,7 @@ public sealed record HostOptions
     public int Seed { get; init; }
 
     /// <summary>Frames per second of the fixed clock.</summary>
-    public int Fps { get; init; } = 60;
+    public int Fps { get; init; } = GameTime.DefaultFrameRate;
 
     /// <summary>The stored settings file; none keeps settings in memory.</summary>
     public string? SettingsPath { get; init; }

@@ -7,11 +7,17 @@ public sealed class GameTime
 
     public const float DefaultFixedStep = 0.02f;
 
+    /// <summary>Frames per second of the fixed clock, and of the window's pacing.</summary>
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>The most game time one frame's physics covers; the real clock caps a frame there too, so a stall never makes the game jump ahead.</summary>
+    public const float LongestFrame = 0.1f;
+
     /// <summary>Length of one physics step in seconds.</summary>
     public float FixedStep { get; init; } = DefaultFixedStep;
 
-    /// <summary>The most physics steps one frame may run; the rest of a long frame is dropped.</summary>
-    public int MaxStepsPerFrame { get; init; } = 5;
+    /// <summary>The most physics steps one frame may run (the longest frame's worth); the rest of a long frame is dropped.</summary>
+    public int MaxStepsPerFrame => Math.Max(1, (int)MathF.Round(LongestFrame / FixedStep));
 
     /// <summary>Seconds since the previous frame; during a physics tick, the fixed step.</summary>
     public float Delta => InPhysics ? FixedStep : frameDelta;

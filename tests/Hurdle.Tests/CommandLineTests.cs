@@ -28,6 +28,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--frames", "ten" }, "ten")]
     [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames must be 0 or more")]
     [InlineData(new[] { "--headless", "--fps", "0" }, "--fps must be from 1 to 1000")]
+    [InlineData(new[] { "--fps", "30", "--frames", "1" }, "--fps sets the fixed clock of a headless run")]
     [InlineData(new[] { "--scene", "../etc" }, "is not a scene name")]
     [InlineData(new[] { "--fullscreen", "--windowed" }, "exclude each other")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png", "--frames", "1" }, "--screenshot needs the window")]

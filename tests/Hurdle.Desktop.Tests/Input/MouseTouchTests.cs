@@ -2,19 +2,19 @@ namespace Hurdle.Desktop.Tests.Input;
 
 public class MouseTouchTests
 {
-    /// <summary>Feeds one mouse sample per frame through the session and reports what the game sees.</summary>
+    /// <summary>Feeds one mouse sample per frame through a frame driver and reports what the game sees.</summary>
     private sealed class Rig : IDisposable
     {
         private readonly TestContent content = new();
         private readonly HeadlessHost host;
-        private readonly Session session;
+        private readonly FrameDriver driver;
         private readonly PointerTracker mouse = new(0);
         private readonly List<InputEvent> events = [];
 
         public Rig()
         {
             host = content.Start("""{ "entities": [] }""");
-            session = new Session(host.Engine, InputScript.Empty, null);
+            driver = new FrameDriver(host.Engine);
         }
 
         public InputState Input => host.Engine.Input;
@@ -22,8 +22,8 @@ public class MouseTouchTests
         public void Frame(bool down, float x, float y, bool onScreen = true)
         {
             events.Clear();
-            mouse.Sample(down, new Vec2(x, y), onScreen, events, session.Frame);
-            session.RunFrame(1 / 60f, events);
+            mouse.Sample(down, new Vec2(x, y), onScreen, events, driver.Frame);
+            driver.RunFrame(1 / 60f, InputScript.Empty, events);
         }
 
         public string Seen() => Input.TouchCount == 0 ? "none" : $"{Input.GetTouch(0).Phase} {Input.GetTouch(0).Position.X},{Input.GetTouch(0).Position.Y}";

@@ -31,7 +31,7 @@ public class RecordingTests
         using var host = content.Start(Scene, seed);
         var writer = new StringWriter();
         var recorder = new InputRecorder(writer, seed, "Test");
-        var session = new Session(host.Engine, InputScript.Empty, recorder);
+        var driver = new FrameDriver(host.Engine) { Recorder = recorder };
         var mouse = new PointerTracker(0);
         var events = new List<InputEvent>();
         var random = new Random(7);
@@ -44,10 +44,10 @@ public class RecordingTests
             if (frame == 150) events.Add(new InputEvent(frame, InputEventKind.Up, Key: Key.Right));
             var dragging = frame is >= 60 and < 120;
             mouse.Sample(dragging, new Vec2(100.37f + frame * 1.1f, 360.125f - (frame % 5)), true, events, frame);
-            session.RunFrame(0.008f + (float)random.NextDouble() * 0.03f, events);
+            driver.RunFrame(0.008f + (float)random.NextDouble() * 0.03f, InputScript.Empty, events);
         }
         recorder.Flush();
-        return (writer.ToString(), host.Script<Witness>("W"), session.Frame);
+        return (writer.ToString(), host.Script<Witness>("W"), driver.Frame);
     }
 
     [Fact]

@@ -43,20 +43,20 @@ public class ButtonHitTests
         var box = Letterbox.Fit(1600, 1200);
         var events = new List<InputEvent>();
         var mouse = new PointerTracker(0);
-        var session = new Session(host.Engine, InputScript.Empty, null);
+        var driver = new FrameDriver(host.Engine);
         var onButton = new Vec2(1560, 200);
         mouse.Sample(true, box.ToVirtual(onButton), box.Covers(onButton), events, 0);
-        session.RunFrame(1 / 60f, events);
+        driver.RunFrame(1 / 60f, InputScript.Empty, events);
         events.Clear();
         mouse.Sample(false, box.ToVirtual(onButton), true, events, 1);
-        session.RunFrame(1 / 60f, events);
+        driver.RunFrame(1 / 60f, InputScript.Empty, events);
         Assert.Equal(1, host.Script<Pressed>("B").Count);
 
         // The same spot of the window in a wider one lies left of the button.
         events.Clear();
         var wide = Letterbox.Fit(2400, 1200);
         new PointerTracker(0).Sample(true, wide.ToVirtual(onButton), wide.Covers(onButton), events, 2);
-        session.RunFrame(1 / 60f, events);
+        driver.RunFrame(1 / 60f, InputScript.Empty, events);
         Assert.Equal(1, host.Script<Pressed>("B").Count);
     }
 }

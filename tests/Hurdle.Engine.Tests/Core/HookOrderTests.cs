@@ -78,6 +78,23 @@ public class HookOrderTests
     }
 
     [Fact]
+    public void A_frame_longer_than_the_longest_runs_its_steps_and_drops_the_rest()
+    {
+        using var content = new TestContent();
+        using var host = content.Start("""{ "entities": [ { "name": "C", "components": [ { "type": "TickCounter" } ] } ] }""");
+        var counter = host.Script<TickCounter>("C");
+        var steps = new List<int>();
+        var script = InputScript.Parse("0 dt 0.3\n", "long.txt");
+        for (var frame = 0; frame < 3; frame++)
+        {
+            host.Run(1, script);
+            steps.Add(counter.Steps);
+        }
+        // 0.1 s of steps, nothing owed afterwards: the next frame's 1/60 s makes no step, the one after one.
+        Assert.Equal([5, 5, 6], steps);
+    }
+
+    [Fact]
     public void A_fault_is_logged_with_script_hook_and_entity_and_the_next_call_starts_afresh()
     {
         using var content = new TestContent();
