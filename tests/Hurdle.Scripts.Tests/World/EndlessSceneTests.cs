@@ -76,4 +76,31 @@ public sealed class EndlessSceneTests : IDisposable
         Assert.All(tiles, t => Assert.Equal("Row", t.Transform.Parent!.Entity.Name));
         Assert.All(host.Engine.Scene.Entities.Where(e => e.Name == "Stone"), s => Assert.Equal("hurdle", s.Tag));
     }
+
+    [Fact]
+    public void The_hills_behind_the_track_cover_the_whole_view_in_every_frame()
+    {
+        using var host = TestContent.GameHost();
+        host.Load("Endless");
+        host.Find("Player").SetActive(false);
+        var camera = host.Find("Camera").Require<Camera>();
+        var hills = new List<SpriteRenderer>();
+        host.Engine.Scene.FindAll(hills);
+        hills.RemoveAll(r => r.Sprite?.Name != "scenery/hills-row");
+        Assert.Equal(3, hills.Count);
+
+        var halfWidth = camera.HalfHeight * Camera.Aspect;
+        for (var frame = 0; frame < 2400; frame++)
+        {
+            host.Step(1);
+            var spans = hills
+                .Select(r => (Centre: r.Transform.Position.X, Half: r.Sprite!.WorldSize.X * r.Transform.LossyScale.X / 2))
+                .Select(h => (From: h.Centre - h.Half, To: h.Centre + h.Half))
+                .OrderBy(h => h.From);
+            var covered = camera.Transform.Position.X - halfWidth;
+            foreach (var (from, to) in spans)
+                if (from <= covered) covered = MathF.Max(covered, to);
+            Assert.True(covered >= camera.Transform.Position.X + halfWidth, $"a gap in the hills at x = {covered} in frame {frame}");
+        }
+    }
 }
