@@ -3,6 +3,8 @@ namespace Hurdle.Desktop;
 /// <summary>Draws the UI over the world: texts, labels on their panels, and buttons, in sorting order.</summary>
 internal sealed class UiPainter(ScreenCanvas canvas)
 {
+    private static readonly Rgba FocusRing = new(0.95f, 0.76f, 0.31f);
+
     private readonly List<UiElement> elements = [];
     private readonly ElementOrder order = new();
 
@@ -14,12 +16,16 @@ internal sealed class UiPainter(ScreenCanvas canvas)
             if (!elements[i].IsLive) elements.RemoveAt(i);
         order.Reset(elements);
         elements.Sort(order);
+        var focused = engine.Ui.Focused;
         foreach (var element in elements)
         {
             var (topLeft, size) = element.ScreenRect;
             switch (element)
             {
-                case ScreenButton button: DrawButton(button, topLeft, size); break;
+                case ScreenButton button:
+                    DrawButton(button, topLeft, size);
+                    if (button == focused) canvas.OutlineRect(topLeft - new Vec2(7, 7), size + new Vec2(14, 14), 5, FocusRing);
+                    break;
                 case ScreenLabel label:
                     canvas.FillRect(topLeft, size, label.Panel);
                     canvas.DrawText(label.Text, topLeft + new Vec2(12, 0), size - new Vec2(24, 0), label.FontSize, label.Colour, label.Align);

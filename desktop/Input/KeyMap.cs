@@ -24,17 +24,17 @@ internal static class KeyMap
     }
 }
 
-/// <summary>The first gamepad, read as keys: d-pad and left stick as the arrows, south as Up, west as X, Back as Escape.</summary>
+/// <summary>The first gamepad's buttons as the engine's pad keys; the left stick counts as the d-pad.</summary>
 internal static class GamepadMap
 {
     private const float StickDeadZone = 0.5f;
 
     public static readonly (Key Key, GamepadButton Button)[] Buttons =
     [
-        (Key.Up, GamepadButton.LeftFaceUp), (Key.Down, GamepadButton.LeftFaceDown),
-        (Key.Left, GamepadButton.LeftFaceLeft), (Key.Right, GamepadButton.LeftFaceRight),
-        (Key.Up, GamepadButton.RightFaceDown), (Key.X, GamepadButton.RightFaceLeft),
-        (Key.Escape, GamepadButton.MiddleLeft),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight), (Key.PadX, GamepadButton.RightFaceLeft),
+        (Key.PadStart, GamepadButton.MiddleRight), (Key.PadBack, GamepadButton.MiddleLeft),
     ];
 
     /// <summary>Adds the keys the pad holds into <paramref name="held"/>, indexed by key.</summary>
@@ -45,9 +45,9 @@ internal static class GamepadMap
             if (Raylib.IsGamepadButtonDown(pad, button)) held[(int)key] = true;
         var x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
         var y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-        if (x <= -StickDeadZone) held[(int)Key.Left] = true;
-        if (x >= StickDeadZone) held[(int)Key.Right] = true;
-        if (y <= -StickDeadZone) held[(int)Key.Up] = true;
-        if (y >= StickDeadZone) held[(int)Key.Down] = true;
+        if (x <= -StickDeadZone) held[(int)Key.PadLeft] = true;
+        if (x >= StickDeadZone) held[(int)Key.PadRight] = true;
+        if (y <= -StickDeadZone) held[(int)Key.PadUp] = true;
+        if (y >= StickDeadZone) held[(int)Key.PadDown] = true;
     }
 }

@@ -52,8 +52,20 @@ public sealed class AdNetwork : IDisposable
     public BannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
     {
         var banner = new BannerView(this, adUnitId, size, position);
-        lock (Gate) banners.Add(banner);
+        int live;
+        lock (Gate)
+        {
+            banners.Add(banner);
+            live = banners.Count;
+        }
+        ReportLive(live);
         return banner;
+    }
+
+    /// <summary>Banners made and not yet destroyed, hidden ones among them.</summary>
+    public int LiveBanners
+    {
+        get { lock (Gate) return banners.Count; }
     }
 
     public Interstitial CreateInterstitial(string adUnitId) => new(this, adUnitId);
@@ -135,13 +147,18 @@ public sealed class AdNetwork : IDisposable
 
     internal void Destroy(BannerView banner)
     {
+        int live;
         lock (Gate)
         {
             if (banner.IsDestroyedUnlocked) return;
             banner.MarkDestroyedUnlocked();
             banners.Remove(banner);
+            live = banners.Count;
         }
+        ReportLive(live);
     }
+
+    private void ReportLive(int live) => engine.Log.Info($"banners live: {live}");
 
     private void Close(Interstitial ad)
     {

@@ -18,6 +18,7 @@ public sealed partial class GameEngine
         }
         Time.BeginFrame(delta);
         PressPointers();
+        Ui.UpdateFocus();
         StepPhysics();
         RunBegins();
         RunFrameTicks();

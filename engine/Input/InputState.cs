@@ -12,12 +12,18 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] pending = new bool[KeyCount];
+    private readonly bool[] device = new bool[KeyCount];
+    private readonly bool[] deviceWentDown = new bool[KeyCount];
+    private readonly bool[] now = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] wentDown = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
     private readonly TouchTracker touches = new();
     private readonly List<Vec2> pendingPresses = [];
     private readonly List<Vec2> presses = [];
+
+    /// <summary>Which keyboard keys play the game keys; what scripts read comes through them.</summary>
+    public KeyBindings Bindings { get; } = new();
 
     public bool IsHeld(Key key) => held[(int)key];
 
@@ -44,13 +50,22 @@ public sealed class InputState
     /// <summary>Drops everything held, so a paused game does not wake with stale keys.</summary>
     public void ReleaseAll() => Array.Clear(pending);
 
+    /// <summary>Whether the device key itself went down this frame, before bindings: for menus, which the player steers with fixed keys too.</summary>
+    internal bool DeviceWentDown(Key key) => deviceWentDown[(int)key];
+
     internal void Latch()
     {
         for (var k = 0; k < KeyCount; k++)
         {
-            wentDown[k] = pending[k] && !held[k];
-            released[k] = !pending[k] && held[k];
-            held[k] = pending[k];
+            deviceWentDown[k] = pending[k] && !device[k];
+            device[k] = pending[k];
+        }
+        Bindings.Apply(device, now);
+        for (var k = 0; k < KeyCount; k++)
+        {
+            wentDown[k] = now[k] && !held[k];
+            released[k] = !now[k] && held[k];
+            held[k] = now[k];
         }
         touches.Latch();
         presses.Clear();
@@ -63,6 +78,7 @@ public sealed class InputState
     {
         Array.Clear(wentDown);
         Array.Clear(released);
+        Array.Clear(deviceWentDown);
         presses.Clear();
     }
 }

@@ -1,6 +1,9 @@
 namespace Hurdle.Engine;
 
-/// <summary>The keys the engine knows. Scripted input names them exactly as written here.</summary>
+/// <summary>
+/// The keys the engine knows: keyboard keys, and the first gamepad's buttons (<c>Pad...</c>; A is the
+/// bottom face button, X the left one). Scripted input names them exactly as written here.
+/// </summary>
 public enum Key
 {
     Up, Down, Left, Right, X, Escape,
@@ -8,6 +11,7 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadX, PadStart, PadBack,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }

@@ -81,6 +81,12 @@ public sealed class ScreenButton : UiElement
 
     public float FontSize { get; set; } = 32;
 
-    /// <summary>Called when a pointer press lands on the button; none for buttons that scripts read by hit test.</summary>
+    /// <summary>
+    /// Called when a pointer press lands on the button. Without one, a press goes to the pointer press hooks
+    /// of the scripts on the button's entity; a button with neither is one that scripts read by hit test.
+    /// </summary>
     public ButtonAction? OnPress { get; set; }
+
+    /// <summary>Whether the keyboard and gamepad focus stops at the button (menus; not the buttons of play).</summary>
+    public bool Focusable { get; set; }
 }

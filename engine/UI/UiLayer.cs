@@ -1,20 +1,123 @@
 namespace Hurdle.Engine;
 
-/// <summary>The screen-space layer above the world: it takes pointer presses that land on its buttons.</summary>
+/// <summary>
+/// The screen-space layer above the world. It takes pointer presses that land on its buttons and
+/// carries a keyboard and gamepad focus between the buttons marked focusable: the arrows, the bound
+/// direction keys or the d-pad move it, Enter or the gamepad's A presses the focused button.
+/// </summary>
 public sealed class UiLayer(GameEngine engine)
 {
-    private readonly List<ScreenButton> buttons = [];
+    private static readonly (Key Direction, Key Arrow, Key Pad, Vec2 Way)[] Moves =
+    [
+        (Key.Left, Key.Left, Key.PadLeft, new Vec2(-1, 0)), (Key.Right, Key.Right, Key.PadRight, new Vec2(1, 0)),
+        (Key.Up, Key.Up, Key.PadUp, new Vec2(0, -1)), (Key.Down, Key.Down, Key.PadDown, new Vec2(0, 1)),
+    ];
 
-    /// <summary>Presses the top-most live button with an operation under the point; false when there is none.</summary>
+    private readonly List<ScreenButton> buttons = [];
+    private ScreenButton? focused;
+
+    /// <summary>The focusable button that Enter would press: the one moved to, or the scene's first.</summary>
+    public ScreenButton? Focused
+    {
+        get
+        {
+            if (focused is not null && IsFocusable(focused)) return focused;
+            focused = null;
+            buttons.Clear();
+            engine.Scene.FindAll(buttons);
+            foreach (var b in buttons)
+                if (IsFocusable(b)) return focused = b;
+            return null;
+        }
+    }
+
+    /// <summary>Moves the focus onto a focusable button.</summary>
+    public void Focus(ScreenButton button)
+    {
+        if (!IsFocusable(button)) throw new ArgumentException($"the button on \"{button.Entity.Name}\" cannot take the focus", nameof(button));
+        focused = button;
+    }
+
+    /// <summary>
+    /// Presses a button as a click on it would: its bound operation if it has one, otherwise the pointer
+    /// press hooks of the scripts on its entity.
+    /// </summary>
+    public void Press(ScreenButton button)
+    {
+        if (button.OnPress is { } action)
+        {
+            action.Invoke(engine);
+            return;
+        }
+        foreach (var c in button.Entity.Components)
+            if (c is Script { HasBegun: true, IsLive: true } s && HookTable.Of(s.GetType()).HasFlag(HookKind.PointerPress))
+                engine.Hooks.PointerPress(s);
+    }
+
+    /// <summary>Presses the top-most live button that takes presses under the point; false when there is none.</summary>
     internal bool Press(Vec2 screenPoint)
     {
         buttons.Clear();
         engine.Scene.FindAll(buttons);
         ScreenButton? top = null;
         foreach (var b in buttons)
-            if (b is { IsLive: true, OnPress: not null } && b.HitTest(screenPoint) && (top is null || b.SortingOrder >= top.SortingOrder))
+            if (b.IsLive && TakesPresses(b) && b.HitTest(screenPoint) && (top is null || b.SortingOrder >= top.SortingOrder))
                 top = b;
-        top?.OnPress!.Invoke(engine);
-        return top is not null;
+        if (top is null) return false;
+        Press(top);
+        return true;
+    }
+
+    /// <summary>This frame's focus keys: a move to the nearest button that way, or a press of the focused one.</summary>
+    internal void UpdateFocus()
+    {
+        var input = engine.Input;
+        if (input.DeviceWentDown(Key.Enter) || input.DeviceWentDown(Key.PadA))
+        {
+            if (Focused is { } target) Press(target);
+            return;
+        }
+        foreach (var (direction, arrow, pad, way) in Moves)
+        {
+            if (!input.DeviceWentDown(arrow) && !input.DeviceWentDown(pad) && !input.DeviceWentDown(input.Bindings.KeyFor(direction))) continue;
+            if (Focused is { } from && Nearest(from, way) is { } to) focused = to;
+            return;
+        }
+    }
+
+    /// <summary>The nearest focusable button ahead in that direction, buttons in line with it first.</summary>
+    private ScreenButton? Nearest(ScreenButton from, Vec2 way)
+    {
+        var origin = Centre(from);
+        ScreenButton? best = null;
+        var bestScore = float.MaxValue;
+        buttons.Clear();
+        engine.Scene.FindAll(buttons);
+        foreach (var b in buttons)
+        {
+            if (b == from || !IsFocusable(b)) continue;
+            var offset = Centre(b) - origin;
+            var along = Vec2.Dot(offset, way);
+            if (along < 1) continue;
+            var score = along + 2 * MathF.Abs(offset.X * way.Y - offset.Y * way.X);
+            if (score < bestScore) (best, bestScore) = (b, score);
+        }
+        return best;
+    }
+
+    private static Vec2 Centre(ScreenButton b)
+    {
+        var (topLeft, size) = b.ScreenRect;
+        return topLeft + size / 2;
+    }
+
+    private static bool IsFocusable(ScreenButton b) => b.Focusable && !b.IsGone && b.IsLive && TakesPresses(b);
+
+    private static bool TakesPresses(ScreenButton b)
+    {
+        if (b.OnPress is not null) return true;
+        foreach (var c in b.Entity.Components)
+            if (c is Script { IsLive: true } s && HookTable.Of(s.GetType()).HasFlag(HookKind.PointerPress)) return true;
+        return false;
     }
 }

@@ -63,7 +63,8 @@ public sealed class admobAdsCalls : Script
 
     public static void HandleAdLoaded(object? sender, EventArgs args) { }
 
-    public static void HandleAdFailedToLoad(object? sender, AdFailedEventArgs args) { }
+    public static void HandleAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
+        LogOf(sender).Warn("HandleAdFailedToLoad event received with message: " + args.Message);
 
     public static void HandleAdOpened(object? sender, EventArgs args) { }
 
@@ -75,7 +76,7 @@ public sealed class admobAdsCalls : Script
         LogOf(sender).Info("HandleInterstitialLoaded event received");
 
     public static void HandleInterstitialFailedToLoad(object? sender, AdFailedEventArgs args) =>
-        LogOf(sender).Info("HandleInterstitialFailedToLoad event received with message: " + args.Message);
+        LogOf(sender).Warn("HandleInterstitialFailedToLoad event received with message: " + args.Message);
 
     public static void HandleInterstitialOpened(object? sender, EventArgs args) =>
         LogOf(sender).Info("HandleInterstitialOpened event received");

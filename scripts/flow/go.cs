@@ -2,7 +2,11 @@ using Hurdle.Scripts.Ads;
 
 namespace Hurdle.Scripts.Flow;
 
-/// <summary>A scene button: a press on its collider loads <see cref="LevelToGo"/>; UI buttons call <see cref="GoUI"/>.</summary>
+/// <summary>
+/// A scene button: a press on its collider or its screen button (by pointer, touch or focus) loads
+/// <see cref="LevelToGo"/> and removes the banner. <see cref="GoUI"/> loads a scene and leaves the banner;
+/// the game's own buttons do not use it, so that leaving a screen always takes its banner along.
+/// </summary>
 public sealed class go : Script
 {
     public string LevelToGo = "";

@@ -104,6 +104,13 @@ public sealed class AdNetworkTests : IDisposable
         host.Step(Ads.LoadFrames);
         Assert.Equal(["banner loaded"], events);
         Assert.True(destroyed.IsDestroyed);
+
+        // The network lets go of the destroyed one, and says so each time the count changes.
+        destroyed.Destroy();
+        Assert.Equal(1, Ads.LiveBanners);
+        hidden.Destroy();
+        Assert.Equal(0, Ads.LiveBanners);
+        Assert.Equal(["banners live: 1", "banners live: 2", "banners live: 1", "banners live: 0"], host.LogLines.Where(l => l.StartsWith("banners", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -19,6 +19,46 @@ public class InputTests
         Assert.False(input.Released(Key.Up));
     }
 
+    [Theory]
+    [InlineData(new Key[0], Key.Up, new[] { Key.Up, Key.PadUp, Key.PadA }, new[] { Key.W })]
+    [InlineData(new Key[0], Key.X, new[] { Key.X, Key.PadX }, new[] { Key.PadA })]
+    [InlineData(new Key[0], Key.Escape, new[] { Key.Escape, Key.PadBack }, new[] { Key.PadStart })]
+    [InlineData(new[] { Key.Up, Key.W }, Key.Up, new[] { Key.W, Key.PadA }, new[] { Key.Up })]
+    [InlineData(new[] { Key.Left, Key.Right }, Key.Right, new[] { Key.Left, Key.PadRight }, new[] { Key.Right })]
+    [InlineData(new[] { Key.Left, Key.Right }, Key.Left, new[] { Key.Right }, new[] { Key.Left })]
+    public void Game_keys_come_from_their_bound_key_and_the_fixed_gamepad_buttons(Key[] binding, Key gameKey, Key[] playing, Key[] notPlaying)
+    {
+        var input = new InputState();
+        if (binding.Length == 2) input.Bindings.Bind(binding[0], binding[1]);
+        bool Plays(Key device)
+        {
+            input.SetKey(device, true);
+            input.Latch();
+            var plays = input.WentDown(gameKey) && input.IsHeld(gameKey);
+            input.SetKey(device, false);
+            input.Latch();
+            return plays;
+        }
+        Assert.All(playing, k => Assert.True(Plays(k), $"{k} should play {gameKey}"));
+        Assert.All(notPlaying, k => Assert.False(Plays(k), $"{k} should not play {gameKey}"));
+    }
+
+    [Fact]
+    public void Bindings_keep_the_keys_of_menus_and_the_window_and_restore_their_defaults()
+    {
+        var bindings = new KeyBindings();
+        foreach (var kept in new[] { Key.Escape, Key.Enter, Key.P, Key.M, Key.F11, Key.PadA })
+            Assert.Throws<ArgumentException>(() => bindings.Bind(Key.Up, kept));
+        Assert.Throws<ArgumentException>(() => bindings.Bind(Key.Space, Key.W));
+        bindings.Bind(Key.X, Key.Space);
+        bindings.Bind(Key.Up, Key.Space);
+        Assert.Equal((Key.Space, Key.Up), (bindings.KeyFor(Key.Up), bindings.KeyFor(Key.X)));
+        Assert.False(bindings.AreDefaults);
+        bindings.RestoreDefaults();
+        Assert.True(bindings.AreDefaults);
+        Assert.Equal([Key.Left, Key.Right, Key.Up, Key.Down, Key.X], KeyBindings.GameKeys.Select(bindings.KeyFor));
+    }
+
     [Fact]
     public void A_touch_stays_stationary_between_its_events_and_goes_after_it_ends()
     {

@@ -194,11 +194,12 @@ public sealed class AdPlacementTests : IDisposable
             "HandleInterstitialLeftApplication event received",
             "HandleInterstitialClosed event received",
             "HandleInterstitialFailedToLoad event received with message: no fill",
-        ], host.LogLines.Where(l => !l.StartsWith("scene ", StringComparison.Ordinal)));
+        ], host.LogLines.Where(l => l.StartsWith("yes", StringComparison.Ordinal) || l.StartsWith("HandleInterstitial", StringComparison.Ordinal)));
+        Assert.Equal(LogLevel.Warning, host.Memory.Lines.Single(l => l.Text.StartsWith("HandleInterstitialFailed", StringComparison.Ordinal)).Level);
     }
 
     [Fact]
-    public void The_banner_handlers_write_nothing()
+    public void A_banner_that_fails_to_load_is_a_warning_with_the_network_text_and_its_other_handlers_write_nothing()
     {
         Start("Loader");
         Start("Loader");
@@ -213,7 +214,11 @@ public sealed class AdPlacementTests : IDisposable
         Start("Loader");
         LetAdsLoad();
         Assert.Equal(AdState.Failed, admobAdsCalls.bannerView!.State);
-        Assert.All(host.LogLines, l => Assert.True(l.StartsWith("scene ", StringComparison.Ordinal) || l.StartsWith("HandleInterstitial", StringComparison.Ordinal), l));
+        var failure = Assert.Single(host.Memory.Lines, l => l.Text.StartsWith("HandleAd", StringComparison.Ordinal));
+        Assert.Equal((LogLevel.Warning, "HandleAdFailedToLoad event received with message: no fill"), (failure.Level, failure.Text));
+        Assert.All(host.LogLines, l => Assert.True(
+            l.StartsWith("scene ", StringComparison.Ordinal) || l.StartsWith("banners live", StringComparison.Ordinal) ||
+            l.StartsWith("HandleInterstitial", StringComparison.Ordinal) || l == failure.Text, l));
     }
 
     [Fact]
