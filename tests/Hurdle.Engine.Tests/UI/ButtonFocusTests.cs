@@ -19,6 +19,8 @@ public class ButtonFocusTests
         ] }
         """;
 
+    private static readonly string[] MenuButtons = ["Wide", "Left", "Middle", "Right"];
+
     private static int Presses(HeadlessHost host, string name) => host.Script<PressCount>(name).Presses;
 
     private static string? FocusedName(HeadlessHost host) => host.Engine.Ui.Focused?.Entity.Name;
@@ -94,6 +96,6 @@ public class ButtonFocusTests
         host.Step();
         Press(host, Key.Enter);
         Assert.Null(host.Engine.Ui.Focused);
-        Assert.All(new[] { "Wide", "Left", "Middle", "Right" }, name => Assert.Equal(0, Presses(host, name)));
+        Assert.Equal([0, 0, 0, 0], MenuButtons.Select(name => Presses(host, name)));
     }
 }
