@@ -5,7 +5,7 @@ namespace Hurdle.Engine;
 /// it is part of that body; otherwise only its transform moves it (its new place counts from the next step).
 /// Switching it off, or its entity, takes it out of contacts and ray casts at once.
 /// </summary>
-public abstract class Collider2D : Component, IPhysicsPart
+public abstract class Collider2D : Component, IColliderPart<AetherColliderLink>
 {
     /// <summary>A trigger area reports what enters it and stops nothing.</summary>
     public bool IsTrigger { get; set; }
@@ -13,9 +13,13 @@ public abstract class Collider2D : Component, IPhysicsPart
     /// <summary>The shape's centre in the entity's own axes.</summary>
     public Vec2 Offset { get; set; }
 
-    internal ColliderLink2D Link { get; } = new();
+    internal AetherColliderLink Link { get; } = new();
+
+    AetherColliderLink IColliderPart<AetherColliderLink>.Link => Link;
 
     long IPhysicsPart.PhysicsId => Link.Id;
+
+    Entity? IPhysicsPart.Carrier => Link.Body?.Owner?.Entity is { } carrier && carrier != Entity ? carrier : null;
 
     /// <summary>The shape's kind and measures in world units for an entity of this world scale.</summary>
     internal abstract (ShapeKind2D Kind, Vec2 Size) Measure(Vec2 scale);

@@ -2,36 +2,35 @@ namespace Hurdle.Engine;
 
 /// <summary>
 /// The 2D physics world of an engine, in the x-y plane. Like the 3D one, each step brings it up to date with
-/// the entities and records trigger entries, which <see cref="DispatchContacts"/> hands to both sides'
-/// scripts in pair order; an entry whose collider was switched off by an earlier hook is not told.
+/// the entities and records trigger entries, which <see cref="DispatchContacts"/> hands to scripts in the
+/// same way (see <see cref="ContactRecord{T}"/>).
 /// </summary>
 public sealed class Physics2D : IDisposable
 {
     private readonly GameEngine engine;
     private readonly RayQuery2D rays;
-    private readonly ContactLedger<Collider2D> triggers = new();
-    private readonly List<PairChange<Collider2D>> triggerChanges = [];
+    private readonly ContactRecord<Collider2D> triggers;
 
     internal Physics2D(GameEngine engine)
     {
         this.engine = engine;
         World = new World2D(engine.Log);
         rays = new RayQuery2D(World);
+        triggers = new ContactRecord<Collider2D>(engine.Hooks, static (hooks, script, other, _) => hooks.Trigger2D(script, other));
     }
 
     /// <summary>Whether trigger areas count as hits for ray casts and pointer presses. Off by default.</summary>
     public bool RaysHitTriggers { get; set; }
 
-    public Vec2 Gravity { get; set; } = new(0, -9.81f);
+    public Vec2 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
 
     internal World2D World { get; }
 
-    /// <summary>
-    /// Whether a collider lies on the segment from <paramref name="origin"/> along <paramref name="direction"/>
-    /// (normalised here) up to <paramref name="length"/> world units; a collider at exactly that length counts.
-    /// The caster's own colliders (on it and below it) never count, nor colliders the ray starts inside.
-    /// Without a mask every layer but <see cref="Layers.IgnoreRays"/> counts; a mask given is taken as it is.
-    /// </summary>
+    /// <inheritdoc cref="Physics3D.Raycast(Vec3, Vec3, float, Entity?, LayerMask?)"/>
     public bool Raycast(Vec2 origin, Vec2 direction, float length, Entity? caster = null, LayerMask? mask = null) =>
         Raycast(origin, direction, length, out _, caster, mask);
 
@@ -50,25 +49,16 @@ public sealed class Physics2D : IDisposable
 
     internal void Step(float step)
     {
-        World.Step(step, Gravity);
-        World.FindTriggerOverlaps(triggers);
-        triggers.Compare(triggerChanges);
+        World.Step(step);
+        World.FindTriggerOverlaps(triggers.Ledger);
+        triggers.Compare();
     }
 
     internal void DispatchContacts()
     {
-        for (var i = 0; i < triggerChanges.Count; i++)
-        {
-            var change = triggerChanges[i];
-            if (change.State == PairState.Ended) continue;
-            var (a, b) = change.Pair;
-            var live = a.IsLive && b.IsLive;
-            if (change.State == PairState.Continued || live) triggers.Keep(change.Pair);
-            if (change.State != PairState.Begun || !live) continue;
-            Tell(a, b);
-            Tell(b, a);
-        }
-        triggerChanges.Clear();
+        triggers.TellLasting(PairState.Begun, ContactHook.Trigger);
+        triggers.TellLasting(PairState.Continued, null);
+        triggers.EndHandOver();
     }
 
     /// <summary>The entity whose collider lies under a press at this point of the virtual screen, where the camera's ray crosses z = 0.</summary>
@@ -81,10 +71,10 @@ public sealed class Physics2D : IDisposable
         var along = -origin.Z / direction.Z;
         if (along < 0) return null;
         var point = AetherConvert.To(new Vec2(origin.X + direction.X * along, origin.Y + direction.Y * along));
-        foreach (var collider in World.Colliders)
+        foreach (var collider in World.All)
         {
-            if (collider.Link.Fixture is not { } fixture || !collider.IsLive) continue;
-            if (collider.IsTrigger && !RaysHitTriggers || collider.Entity.Layer == Layers.IgnoreRays) continue;
+            if (collider.Link.Fixture is not { } fixture) continue;
+            if (!PhysicsRules.RayCounts(collider, collider.IsTrigger, LayerMask.AllButIgnoreRays, RaysHitTriggers, null)) continue;
             if (fixture.TestPoint(ref point)) return collider.Entity;
         }
         return null;
@@ -94,18 +84,5 @@ public sealed class Physics2D : IDisposable
     {
         triggers.Clear();
         World.Clear();
-    }
-
-    private void Tell(Collider2D self, Collider2D other)
-    {
-        TellEntity(self.Entity, other);
-        if (self.Link.Body?.Owner?.Entity is { } carrier && carrier != self.Entity) TellEntity(carrier, other);
-    }
-
-    private void TellEntity(Entity entity, Collider2D other)
-    {
-        var components = entity.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Script { HasBegun: true, IsLive: true } script) engine.Hooks.Trigger2D(script, other);
     }
 }

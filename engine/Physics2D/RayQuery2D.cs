@@ -3,12 +3,6 @@ using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Hurdle.Engine;
 
-/// <summary>What a 2D ray met first. Meaningful only when the cast reported a hit.</summary>
-public readonly record struct RayHit2D(Collider2D Collider, Vec2 Point, Vec2 Normal, float Distance)
-{
-    public Entity Entity => Collider.Entity;
-}
-
 /// <summary>
 /// One 2D ray cast with the same rules as the 3D one: the direction is normalised, a hit at exactly the
 /// maximum length counts, the caster's own colliders never count, nor one the ray starts inside. Aether
@@ -38,9 +32,7 @@ internal sealed class RayQuery2D
     public bool Cast(Vec2 origin, Vec2 direction, float length, Entity? caster, LayerMask mask, bool hitTriggers, out RayHit2D hit)
     {
         hit = default;
-        var squared = direction.LengthSquared();
-        if (!(length > 0) || !(squared > 0) || !float.IsFinite(squared) || !float.IsFinite(origin.X + origin.Y)) return false;
-        var unit = direction / MathF.Sqrt(squared);
+        if (!PhysicsRules.TryAim(origin, direction, length, out var unit)) return false;
         var reach = MathF.Min(length, Unbounded);
 
         this.caster = caster;

@@ -5,7 +5,7 @@ namespace Hurdle.Engine;
 /// kinematic (only its transform and its velocity move it). Its colliders are the ones on its entity and on
 /// children that carry no 2D rigid body of their own.
 /// </summary>
-public sealed class RigidBody2D : Component
+public sealed class RigidBody2D : Component, IBodyPart<AetherBodyLink>
 {
     private Vec2 velocity;
     private Vec2 force;
@@ -33,7 +33,13 @@ public sealed class RigidBody2D : Component
         }
     }
 
-    internal BodyLink2D? Link { get; set; }
+    internal AetherBodyLink? Link { get; set; }
+
+    AetherBodyLink? IBodyPart<AetherBodyLink>.Link
+    {
+        get => Link;
+        set => Link = value;
+    }
 
     /// <summary>A force for the coming physics step: the velocity changes by force / mass × step within that step.</summary>
     public void AddForce(Vec2 force) => this.force += force;
@@ -45,7 +51,7 @@ public sealed class RigidBody2D : Component
         return f;
     }
 
-    internal void Unlink()
+    void IBodyPart<AetherBodyLink>.Unlink()
     {
         if (Link is { } link) velocity = AetherConvert.From(link.Body.LinearVelocity);
         Link = null;

@@ -6,102 +6,44 @@ using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 namespace Hurdle.Engine;
 
 /// <summary>
-/// The engine's 2D bodies and colliders mirrored into an Aether world, in the same way as the 3D ones:
-/// brought up to date before each world step, read back after it, gravity, forces and drag applied as
-/// velocity changes before the step. Trigger colliders are Aether sensors; their overlaps are found here.
+/// The 2D side of the world sync, over an Aether world in the x-y plane. Trigger colliders are Aether
+/// sensors, so that the library solves nothing for them; their overlaps are found by the sync.
 /// </summary>
-internal sealed class World2D
+internal sealed class World2D(Log log) : PhysicsWorld<RigidBody2D, Collider2D, AetherBodyLink, AetherColliderLink, ShapeForm2D>(log)
 {
     private readonly AetherWorld world = new(AetherConvert.To(Vec2.Zero));
-    private readonly Log log;
-    private readonly List<RigidBody2D> bodies = [];
-    private readonly List<Collider2D> colliders = [];
-    private long lastId;
 
-    public World2D(Log log) => this.log = log;
+    public Vec2 Gravity { get; set; } = new(0, -9.81f);
 
-    public bool HasChanges { get; private set; }
-
-    public IReadOnlyList<Collider2D> Colliders => colliders;
+    public IReadOnlyList<Collider2D> All => Colliders;
 
     public AetherWorld Library => world;
 
-    public void Register(RigidBody2D body)
-    {
-        bodies.Add(body);
-        HasChanges = true;
-    }
-
-    public void Register(Collider2D collider)
-    {
-        collider.Link.Id = ++lastId;
-        colliders.Add(collider);
-        HasChanges = true;
-    }
-
-    public void NoteChange() => HasChanges = true;
-
-    public void Update()
-    {
-        if (HasChanges) Prune();
-        HasChanges = false;
-        foreach (var body in bodies) UpdateBody(body);
-        foreach (var collider in colliders) UpdateCollider(collider);
-        foreach (var body in bodies)
-            if (body.Link is { } link)
-            {
-                if (link.MassChanged) ApplyMass(body, link);
-                Follow(link);
-            }
-        foreach (var collider in colliders)
-            if (collider.Link.Own is { } own) Follow(own);
-    }
-
-    public void Step(float step, Vec2 gravity)
-    {
-        Update();
-        Accelerate(step, gravity);
-        world.Step(step);
-        ReadBack();
-    }
-
-    /// <summary>Pairs of a trigger and anything else that overlapped at the end of the step or met during it.</summary>
-    public void FindTriggerOverlaps(ContactLedger<Collider2D> ledger)
-    {
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var a = colliders[i].Link;
-            if (!a.IsTrigger || a.Fixture is null) continue;
-            for (var j = 0; j < colliders.Count; j++)
-            {
-                var b = colliders[j].Link;
-                if (j == i || b.Fixture is null || (b.IsTrigger && j < i) || a.Body == b.Body) continue;
-                if (colliders[i].Entity == colliders[j].Entity) continue;
-                if (Touching(a, b)) ledger.Touch(colliders[i], colliders[j]);
-            }
-        }
-    }
-
     public void Clear() => world.Clear();
 
-    private void Prune()
+    protected override AetherBodyLink CreateBody(RigidBody2D body)
     {
-        foreach (var collider in colliders)
-            if (collider.IsGone) Detach(collider, dropOwn: true);
-        foreach (var body in bodies)
-            if (body.IsGone && body.Link is not null) RemoveBody(body);
-        colliders.RemoveAll(static c => c.IsGone);
-        bodies.RemoveAll(static b => b.IsGone);
+        var velocity = body.Velocity;
+        var aether = world.CreateBody(bodyType: body.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        aether.SleepingAllowed = false;
+        aether.FixedRotation = body.FreezeRotation;
+        var link = new AetherBodyLink(aether, body.Entity, body);
+        Place(link);
+        aether.LinearVelocity = AetherConvert.To(velocity);
+        return link;
     }
 
-    private void UpdateBody(RigidBody2D body)
+    protected override AetherBodyLink CreateOwnBody(Collider2D collider)
     {
-        if (!body.IsLive)
-        {
-            if (body.Link is not null) RemoveBody(body);
-            return;
-        }
-        var link = body.Link ?? CreateBody(body);
+        var link = new AetherBodyLink(world.CreateBody(bodyType: BodyType.Static), collider.Entity, null);
+        Place(link);
+        return link;
+    }
+
+    protected override void RemoveFromWorld(AetherBodyLink link) => world.Remove(link.Body);
+
+    protected override void SyncSettings(RigidBody2D body, AetherBodyLink link)
+    {
         var type = body.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
         if (link.Body.BodyType != type)
         {
@@ -109,119 +51,39 @@ internal sealed class World2D
             link.MassChanged = true;
         }
         if (link.Body.FixedRotation != body.FreezeRotation) link.Body.FixedRotation = body.FreezeRotation;
-        if (link.Mass != body.Mass) link.MassChanged = true;
     }
 
-    private BodyLink2D CreateBody(RigidBody2D body)
-    {
-        var velocity = body.Velocity;
-        var aether = world.CreateBody(bodyType: body.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
-        aether.SleepingAllowed = false;
-        aether.FixedRotation = body.FreezeRotation;
-        var link = new BodyLink2D(aether, body.Entity, body) { MassChanged = true };
-        Place(link);
-        body.Link = link;
-        aether.LinearVelocity = AetherConvert.To(velocity);
-        return link;
-    }
+    protected override bool IsDynamic(AetherBodyLink link) => link.Body.BodyType == BodyType.Dynamic;
 
-    private void RemoveBody(RigidBody2D body)
-    {
-        var link = body.Link!;
-        body.Unlink();
-        world.Remove(link.Body);
-        link.Removed = true;
-    }
+    protected override void SetMass(AetherBodyLink link, float mass) => link.Body.Mass = mass;
 
-    private void UpdateCollider(Collider2D collider)
-    {
-        var link = collider.Link;
-        if (!collider.IsLive)
-        {
-            Detach(collider, dropOwn: true);
-            return;
-        }
-        var carrier = CarrierOf(collider.Entity);
-        if (carrier is not null && link.Own is not null) Detach(collider, dropOwn: true);
-        var target = carrier ?? (link.Own ??= CreateOwn(collider));
-        var form = ShapeForm2D.Of(collider, target.Entity.Transform);
-        if (link.Fixture is not null && link.Body == target && link.Form == form && link.IsTrigger == collider.IsTrigger) return;
+    protected override ShapeForm2D FormOf(Collider2D collider, Transform body) => ShapeForm2D.Of(collider, body);
 
-        Detach(collider, dropOwn: false);
-        var fixture = target.Body.CreateFixture(form.Create());
+    protected override void AddShape(Collider2D collider, AetherColliderLink link, AetherBodyLink body, ShapeForm2D form)
+    {
+        var fixture = body.Body.CreateFixture(form.Create());
         fixture.IsSensor = collider.IsTrigger;
         fixture.Tag = collider;
         link.Fixture = fixture;
-        link.Body = target;
-        link.Form = form;
-        link.IsTrigger = collider.IsTrigger;
-        target.MassChanged = true;
     }
 
-    private BodyLink2D CreateOwn(Collider2D collider)
+    protected override void RemoveShape(AetherColliderLink link)
     {
-        var link = new BodyLink2D(world.CreateBody(bodyType: BodyType.Static), collider.Entity, null);
-        Place(link);
-        return link;
+        if (!link.Body!.Removed) link.Body.Body.Remove(link.Fixture!);
+        link.Fixture = null;
     }
 
-    private void Detach(Collider2D collider, bool dropOwn)
-    {
-        var link = collider.Link;
-        if (link.Fixture is { } fixture)
-        {
-            if (link.Body is { Removed: false } body)
-            {
-                body.Body.Remove(fixture);
-                body.MassChanged = true;
-            }
-            link.Fixture = null;
-            link.Body = null;
-        }
-        if (dropOwn && link.Own is { } own)
-        {
-            world.Remove(own.Body);
-            own.Removed = true;
-            link.Own = null;
-        }
-    }
-
-    private static BodyLink2D? CarrierOf(Entity entity)
-    {
-        for (var t = entity.Transform; t is not null; t = t.ParentUnchecked)
-            if (t.Entity.Get<RigidBody2D>() is { Enabled: true, Link: { } link }) return link;
-        return null;
-    }
-
-    private void ApplyMass(RigidBody2D body, BodyLink2D link)
-    {
-        link.MassChanged = false;
-        link.Mass = body.Mass;
-        if (link.Body.BodyType != BodyType.Dynamic) return;
-        link.Body.Mass = PhysicsRules.UsableMass(body, body.Mass, log);
-    }
-
-    private static void Follow(BodyLink2D link)
+    protected override void Follow(AetherBodyLink link)
     {
         var t = link.Entity.Transform;
         var p = t.Position;
         if (new Vec2(p.X, p.Y) != link.Position || AetherConvert.AngleOf(t.Rotation) != link.Angle) Place(link);
     }
 
-    private static void Place(BodyLink2D link)
+    protected override void Accelerate(float step)
     {
-        var t = link.Entity.Transform;
-        var p = t.Position;
-        link.Position = new Vec2(p.X, p.Y);
-        link.Angle = AetherConvert.AngleOf(t.Rotation);
-        link.Body.SetTransform(AetherConvert.To(link.Position), link.Angle);
-        link.BodyPosition = link.Position;
-        link.BodyAngle = link.Angle;
-    }
-
-    private void Accelerate(float step, Vec2 gravity)
-    {
-        foreach (var body in bodies)
+        var gravity = Gravity;
+        foreach (var body in Bodies)
         {
             var force = body.TakeForce();
             if (body.Link is not { } link || link.Body.BodyType != BodyType.Dynamic) continue;
@@ -233,9 +95,11 @@ internal sealed class World2D
         }
     }
 
-    private void ReadBack()
+    protected override void StepLibrary(float step) => world.Step(step);
+
+    protected override void ReadBack()
     {
-        foreach (var body in bodies)
+        foreach (var body in Bodies)
         {
             if (body.Link is not { } link) continue;
             var position = AetherConvert.From(link.Body.Position);
@@ -253,8 +117,19 @@ internal sealed class World2D
         }
     }
 
+    private static void Place(AetherBodyLink link)
+    {
+        var t = link.Entity.Transform;
+        var p = t.Position;
+        link.Position = new Vec2(p.X, p.Y);
+        link.Angle = AetherConvert.AngleOf(t.Rotation);
+        link.Body.SetTransform(AetherConvert.To(link.Position), link.Angle);
+        link.BodyPosition = link.Position;
+        link.BodyAngle = link.Angle;
+    }
+
     /// <summary>Overlapping after the step, or met while the step moved them: sampled at steps no longer than the thinner shape.</summary>
-    private static bool Touching(ColliderLink2D a, ColliderLink2D b)
+    protected override bool Touching(AetherColliderLink a, AetherColliderLink b)
     {
         var shapeA = a.Fixture!.Shape;
         var shapeB = b.Fixture!.Shape;

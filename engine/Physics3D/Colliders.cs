@@ -5,7 +5,7 @@ namespace Hurdle.Engine;
 /// body; otherwise it is a collider that only its transform moves (its new place counts from the next step).
 /// Switching it off, or its entity, takes it out of contacts and ray casts at once.
 /// </summary>
-public abstract class Collider : Component, IPhysicsPart
+public abstract class Collider : Component, IColliderPart<JitterColliderLink>
 {
     /// <summary>A trigger volume reports what enters it and stops nothing.</summary>
     public bool IsTrigger { get; set; }
@@ -13,9 +13,13 @@ public abstract class Collider : Component, IPhysicsPart
     /// <summary>The shape's centre in the entity's own axes.</summary>
     public Vec3 Center { get; set; }
 
-    internal ColliderLink Link { get; } = new();
+    internal JitterColliderLink Link { get; } = new();
+
+    JitterColliderLink IColliderPart<JitterColliderLink>.Link => Link;
 
     long IPhysicsPart.PhysicsId => Link.Id;
+
+    Entity? IPhysicsPart.Carrier => Link.Body?.Owner?.Entity is { } carrier && carrier != Entity ? carrier : null;
 
     /// <summary>The shape's kind and measures in world units for an entity of this world scale.</summary>
     internal abstract (ShapeKind Kind, Vec3 Size) Measure(Vec3 scale);

@@ -2,9 +2,3 @@ namespace Hurdle.Engine;
 
 /// <summary>A solid contact as scripts hear it: the other collider and the entity that carries it.</summary>
 public readonly record struct Contact(Entity Other, Collider OtherCollider);
-
-/// <summary>What a 3D ray met first. Meaningful only when the cast reported a hit.</summary>
-public readonly record struct RayHit(Collider Collider, Vec3 Point, Vec3 Normal, float Distance)
-{
-    public Entity Entity => Collider.Entity;
-}

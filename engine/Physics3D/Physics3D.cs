@@ -2,11 +2,9 @@ namespace Hurdle.Engine;
 
 /// <summary>
 /// The 3D physics world of an engine. Each physics step brings the world up to date with the entities,
-/// steps it, and records the contacts; <see cref="DispatchContacts"/> then hands them to scripts, in pair
-/// order (the collider registered first leads): collision ends, collision begins, collision stays, trigger
-/// entries. Both sides of a pair hear it: the scripts on the collider's entity and, when a rigid body above
-/// it carries the collider, on the body's entity. A pair whose collider was switched off or destroyed by an
-/// earlier hook of the same dispatch is not told, except that an ending still reaches the side that is left.
+/// steps it, and records the contacts; <see cref="DispatchContacts"/> then hands them to scripts (see
+/// <see cref="ContactRecord{T}"/> for the order and who hears them): collision ends, collision begins,
+/// collision stays, trigger entries.
 /// </summary>
 public sealed class Physics3D : IDisposable
 {
@@ -14,22 +12,26 @@ public sealed class Physics3D : IDisposable
 
     private readonly GameEngine engine;
     private readonly RayQuery3D rays;
-    private readonly ContactLedger<Collider> collisions = new();
-    private readonly ContactLedger<Collider> triggers = new();
-    private readonly List<PairChange<Collider>> collisionChanges = [];
-    private readonly List<PairChange<Collider>> triggerChanges = [];
+    private readonly ContactRecord<Collider> collisions;
+    private readonly ContactRecord<Collider> triggers;
 
     internal Physics3D(GameEngine engine)
     {
         this.engine = engine;
         World = new World3D(engine.Log);
         rays = new RayQuery3D(World);
+        collisions = new ContactRecord<Collider>(engine.Hooks, Hear);
+        triggers = new ContactRecord<Collider>(engine.Hooks, Hear);
     }
 
     /// <summary>Whether trigger volumes count as hits for ray casts and pointer presses. Off by default.</summary>
     public bool RaysHitTriggers { get; set; }
 
-    public Vec3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vec3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
 
     internal World3D World { get; }
 
@@ -58,28 +60,22 @@ public sealed class Physics3D : IDisposable
 
     internal void Step(float step)
     {
-        World.Step(step, Gravity);
-        World.FindCollisions(collisions);
-        World.FindTriggerOverlaps(triggers);
-        collisions.Compare(collisionChanges);
-        triggers.Compare(triggerChanges);
+        World.Step(step);
+        World.FindCollisions(collisions.Ledger);
+        World.FindTriggerOverlaps(triggers.Ledger);
+        collisions.Compare();
+        triggers.Compare();
     }
 
     internal void DispatchContacts()
     {
-        foreach (var change in collisionChanges)
-        {
-            if (change.State != PairState.Ended) continue;
-            var (a, b) = change.Pair;
-            if (a.IsLive) Tell(a, b, ContactHook.CollisionEnd);
-            if (b.IsLive) Tell(b, a, ContactHook.CollisionEnd);
-        }
-        TellLasting(collisionChanges, collisions, PairState.Begun, ContactHook.CollisionBegin);
-        TellLasting(collisionChanges, collisions, PairState.Continued, ContactHook.CollisionOngoing);
-        TellLasting(triggerChanges, triggers, PairState.Begun, ContactHook.Trigger);
-        TellLasting(triggerChanges, triggers, PairState.Continued, null);
-        collisionChanges.Clear();
-        triggerChanges.Clear();
+        collisions.TellEnded(ContactHook.CollisionEnd);
+        collisions.TellLasting(PairState.Begun, ContactHook.CollisionBegin);
+        collisions.TellLasting(PairState.Continued, ContactHook.CollisionOngoing);
+        triggers.TellLasting(PairState.Begun, ContactHook.Trigger);
+        triggers.TellLasting(PairState.Continued, null);
+        collisions.EndHandOver();
+        triggers.EndHandOver();
     }
 
     /// <summary>The entity whose collider a press at this point of the virtual screen lands on first, seen from the scene's camera.</summary>
@@ -97,50 +93,14 @@ public sealed class Physics3D : IDisposable
         World.Dispose();
     }
 
-    private void TellLasting(List<PairChange<Collider>> changes, ContactLedger<Collider> ledger, PairState state, ContactHook? hook)
+    private static void Hear(HookRunner hooks, Script script, Collider other, ContactHook hook)
     {
-        // Walked by index, and each pair checked again when its turn comes: hooks switch things off.
-        for (var i = 0; i < changes.Count; i++)
+        switch (hook)
         {
-            var change = changes[i];
-            if (change.State != state) continue;
-            var (a, b) = change.Pair;
-            var live = a.IsLive && b.IsLive;
-            if (state == PairState.Continued || live) ledger.Keep(change.Pair);
-            if (!live || hook is not { } h) continue;
-            Tell(a, b, h);
-            Tell(b, a, h);
+            case ContactHook.CollisionBegin: hooks.CollisionBegin(script, new Contact(other.Entity, other)); break;
+            case ContactHook.CollisionOngoing: hooks.CollisionOngoing(script, new Contact(other.Entity, other)); break;
+            case ContactHook.CollisionEnd: hooks.CollisionEnd(script, new Contact(other.Entity, other)); break;
+            default: hooks.Trigger(script, other); break;
         }
-    }
-
-    private void Tell(Collider self, Collider other, ContactHook hook)
-    {
-        TellEntity(self.Entity, other, hook);
-        if (self.Link.Body?.Owner?.Entity is { } carrier && carrier != self.Entity) TellEntity(carrier, other, hook);
-    }
-
-    private void TellEntity(Entity entity, Collider other, ContactHook hook)
-    {
-        var hooks = engine.Hooks;
-        var components = entity.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Script { HasBegun: true, IsLive: true } script) continue;
-            switch (hook)
-            {
-                case ContactHook.CollisionBegin: hooks.CollisionBegin(script, new Contact(other.Entity, other)); break;
-                case ContactHook.CollisionOngoing: hooks.CollisionOngoing(script, new Contact(other.Entity, other)); break;
-                case ContactHook.CollisionEnd: hooks.CollisionEnd(script, new Contact(other.Entity, other)); break;
-                default: hooks.Trigger(script, other); break;
-            }
-        }
-    }
-
-    private enum ContactHook
-    {
-        CollisionBegin,
-        CollisionOngoing,
-        CollisionEnd,
-        Trigger,
     }
 }

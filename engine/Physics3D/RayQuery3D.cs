@@ -27,9 +27,7 @@ internal sealed class RayQuery3D
     public bool Cast(Vec3 origin, Vec3 direction, float length, Entity? caster, LayerMask mask, bool hitTriggers, out RayHit hit)
     {
         hit = default;
-        var squared = direction.LengthSquared();
-        if (!(length > 0) || !(squared > 0) || !float.IsFinite(squared) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
-        var unit = direction / MathF.Sqrt(squared);
+        if (!PhysicsRules.TryAim(origin, direction, length, out var unit)) return false;
 
         this.caster = caster;
         this.mask = mask;

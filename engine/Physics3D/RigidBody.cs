@@ -5,7 +5,7 @@ namespace Hurdle.Engine;
 /// transform and its velocity move it; it pushes dynamic bodies and nothing pushes it). Its colliders are
 /// the ones on its entity and on children that carry no rigid body of their own.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IBodyPart<JitterBodyLink>
 {
     private Vec3 velocity;
     private Vec3 force;
@@ -38,7 +38,13 @@ public sealed class RigidBody : Component
         }
     }
 
-    internal BodyLink? Link { get; set; }
+    internal JitterBodyLink? Link { get; set; }
+
+    JitterBodyLink? IBodyPart<JitterBodyLink>.Link
+    {
+        get => Link;
+        set => Link = value;
+    }
 
     /// <summary>A force for the coming physics step: the velocity changes by force / mass × step within that step.</summary>
     public void AddForce(Vec3 force) => this.force += force;
@@ -51,7 +57,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Keeps the velocity while the body is out of the world.</summary>
-    internal void Unlink()
+    void IBodyPart<JitterBodyLink>.Unlink()
     {
         if (Link is { } link) velocity = link.Body.Velocity;
         Link = null;

@@ -11,7 +11,7 @@ namespace Hurdle.Engine;
 /// </summary>
 internal static class TriggerTest
 {
-    public static bool Touching(ColliderLink a, ColliderLink b)
+    public static bool Touching(JitterColliderLink a, JitterColliderLink b)
     {
         RigidBodyShape shapeA = a.Shape!, shapeB = b.Shape!;
         var bodyA = a.Body!.Body;

@@ -9,52 +9,28 @@ using JitterWorld = Jitter2.World;
 namespace Hurdle.Engine;
 
 /// <summary>
-/// The engine's 3D bodies and colliders mirrored into a Jitter world: brought up to date with the entities
-/// before each world step (new, changed, switched-off and teleported things) and read back after it.
-/// Gravity, forces and drag are applied here as velocity changes before the step, so that they act within
-/// the step they are added in, and the library's own damping is off.
+/// The 3D side of the world sync, over a Jitter world. The library's own gravity and damping are off: the
+/// sync applies them. A body resting on ground that moves by teleports must never fall asleep on it.
 /// </summary>
-internal sealed class World3D : IDisposable
+internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink, JitterColliderLink, ShapeForm>, IDisposable
 {
     private readonly JitterWorld world;
-    private readonly Log log;
-    private readonly List<RigidBody> bodies = [];
-    private readonly List<Collider> colliders = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
-    private long lastId;
 
-    public World3D(Log log)
+    public World3D(Log log) : base(log)
     {
-        this.log = log;
         world = new JitterWorld
         {
             SolveMode = SolveMode.Deterministic,
-            // A body resting on ground that moves by teleports must never fall asleep on it.
             AllowDeactivation = false,
             Gravity = JVector.Zero,
             BroadPhaseFilter = new SolidPairs(byShape),
         };
     }
 
-    /// <summary>Components came, went or were switched since the last update.</summary>
-    public bool HasChanges { get; private set; }
+    public Vec3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     public DynamicTree Tree => world.DynamicTree;
-
-    public void Register(RigidBody body)
-    {
-        bodies.Add(body);
-        HasChanges = true;
-    }
-
-    public void Register(Collider collider)
-    {
-        collider.Link.Id = ++lastId;
-        colliders.Add(collider);
-        HasChanges = true;
-    }
-
-    public void NoteChange() => HasChanges = true;
 
     public bool TryGetCollider(IDynamicTreeProxy? proxy, [MaybeNullWhen(false)] out Collider collider)
     {
@@ -62,37 +38,10 @@ internal sealed class World3D : IDisposable
         return proxy is RigidBodyShape shape && byShape.TryGetValue(shape.ShapeId, out collider);
     }
 
-    /// <summary>Brings the Jitter world up to date with the entities.</summary>
-    public void Update()
-    {
-        if (HasChanges) Prune();
-        HasChanges = false;
-        foreach (var body in bodies) UpdateBody(body);
-        foreach (var collider in colliders) UpdateCollider(collider);
-        foreach (var body in bodies)
-            if (body.Link is { } link)
-            {
-                if (link.MassChanged) ApplyMass(body, link);
-                Follow(link);
-            }
-        foreach (var collider in colliders)
-            if (collider.Link.Own is { } own) Follow(own);
-    }
-
-    public void Step(float step, Vec3 gravity)
-    {
-        Update();
-        // Even an empty Jitter world costs tens of microseconds a step; a scene without 3D physics pays nothing.
-        if (bodies.Count == 0 && colliders.Count == 0) return;
-        Accelerate(step, gravity);
-        world.Step(step, multiThread: false);
-        ReadBack();
-    }
-
     /// <summary>Solid pairs in contact: every Jitter contact of a dynamic body.</summary>
     public void FindCollisions(ContactLedger<Collider> ledger)
     {
-        foreach (var body in bodies)
+        foreach (var body in Bodies)
         {
             if (body.Link is not { } link || link.Body.MotionType != MotionType.Dynamic) continue;
             foreach (var arbiter in link.Body.Contacts)
@@ -103,47 +52,40 @@ internal sealed class World3D : IDisposable
         }
     }
 
-    /// <summary>Pairs of a trigger and anything else that overlapped at the end of the step or met during it.</summary>
-    public void FindTriggerOverlaps(ContactLedger<Collider> ledger)
-    {
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var a = colliders[i].Link;
-            if (!a.IsTrigger || a.Shape is null) continue;
-            for (var j = 0; j < colliders.Count; j++)
-            {
-                var b = colliders[j].Link;
-                if (j == i || b.Shape is null || (b.IsTrigger && j < i) || a.Body == b.Body) continue;
-                if (colliders[i].Entity == colliders[j].Entity) continue;
-                if (TriggerTest.Touching(a, b)) ledger.Touch(colliders[i], colliders[j]);
-            }
-        }
-    }
-
     public void Dispose()
     {
         world.Dispose();
         byShape.Clear();
     }
 
-    private void Prune()
+    protected override JitterBodyLink CreateBody(RigidBody body)
     {
-        foreach (var collider in colliders)
-            if (collider.IsGone) Detach(collider, dropOwn: true);
-        foreach (var body in bodies)
-            if (body.IsGone && body.Link is not null) RemoveBody(body);
-        colliders.RemoveAll(static c => c.IsGone);
-        bodies.RemoveAll(static b => b.IsGone);
+        var velocity = body.Velocity;
+        var t = body.Transform;
+        var jitter = world.CreateRigidBody();
+        jitter.Damping = (0, 0);
+        jitter.AffectedByGravity = false;
+        jitter.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var link = new JitterBodyLink(jitter, body.Entity, body);
+        Place(link, t.Position, t.Rotation);
+        jitter.Velocity = velocity;
+        return link;
     }
 
-    private void UpdateBody(RigidBody body)
+    protected override JitterBodyLink CreateOwnBody(Collider collider)
     {
-        if (!body.IsLive)
-        {
-            if (body.Link is not null) RemoveBody(body);
-            return;
-        }
-        var link = body.Link ?? CreateBody(body);
+        var t = collider.Transform;
+        var jitter = world.CreateRigidBody();
+        jitter.MotionType = MotionType.Static;
+        var link = new JitterBodyLink(jitter, collider.Entity, null);
+        Place(link, t.Position, t.Rotation);
+        return link;
+    }
+
+    protected override void RemoveFromWorld(JitterBodyLink link) => world.Remove(link.Body);
+
+    protected override void SyncSettings(RigidBody body, JitterBodyLink link)
+    {
         var motion = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (link.Body.MotionType != motion)
         {
@@ -152,117 +94,31 @@ internal sealed class World3D : IDisposable
         }
         var allowed = AllowedMotion(body);
         if (link.Body.AllowedMotion != allowed) link.Body.AllowedMotion = allowed;
-        if (link.Mass != body.Mass) link.MassChanged = true;
     }
 
-    private BodyLink CreateBody(RigidBody body)
-    {
-        var velocity = body.Velocity;
-        var t = body.Transform;
-        var jitter = world.CreateRigidBody();
-        jitter.Damping = (0, 0);
-        jitter.AffectedByGravity = false;
-        jitter.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        var link = new BodyLink(jitter, body.Entity, body) { MassChanged = true };
-        Place(link, t.Position, t.Rotation);
-        body.Link = link;
-        jitter.Velocity = velocity;
-        return link;
-    }
+    protected override bool IsDynamic(JitterBodyLink link) => link.Body.MotionType == MotionType.Dynamic;
 
-    private void RemoveBody(RigidBody body)
-    {
-        var link = body.Link!;
-        body.Unlink();
-        world.Remove(link.Body);
-        link.Removed = true;
-    }
+    protected override void SetMass(JitterBodyLink link, float mass) => link.Body.SetMassInertia(mass);
 
-    private void UpdateCollider(Collider collider)
-    {
-        var link = collider.Link;
-        if (!collider.IsLive)
-        {
-            Detach(collider, dropOwn: true);
-            return;
-        }
-        var carrier = CarrierOf(collider.Entity);
-        if (carrier is not null && link.Own is not null) Detach(collider, dropOwn: true);
-        var target = carrier ?? (link.Own ??= CreateOwn(collider));
-        var form = ShapeForm.Of(collider, target.Entity.Transform);
-        if (link.Shape is not null && link.Body == target && link.Form == form && link.IsTrigger == collider.IsTrigger) return;
+    protected override ShapeForm FormOf(Collider collider, Transform body) => ShapeForm.Of(collider, body);
 
-        Detach(collider, dropOwn: false);
+    protected override void AddShape(Collider collider, JitterColliderLink link, JitterBodyLink body, ShapeForm form)
+    {
         var shape = form.Create();
-        target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         byShape[shape.ShapeId] = collider;
         link.Shape = shape;
-        link.Body = target;
-        link.Form = form;
-        link.IsTrigger = collider.IsTrigger;
-        target.MassChanged = true;
     }
 
-    private BodyLink CreateOwn(Collider collider)
+    protected override void RemoveShape(JitterColliderLink link)
     {
-        var t = collider.Transform;
-        var jitter = world.CreateRigidBody();
-        jitter.MotionType = MotionType.Static;
-        var link = new BodyLink(jitter, collider.Entity, null);
-        Place(link, t.Position, t.Rotation);
-        return link;
+        var shape = link.Shape!;
+        byShape.Remove(shape.ShapeId);
+        if (!link.Body!.Removed) link.Body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        link.Shape = null;
     }
 
-    private void Detach(Collider collider, bool dropOwn)
-    {
-        var link = collider.Link;
-        if (link.Shape is { } shape)
-        {
-            byShape.Remove(shape.ShapeId);
-            if (link.Body is { Removed: false } body)
-            {
-                body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                body.MassChanged = true;
-            }
-            link.Shape = null;
-            link.Body = null;
-        }
-        if (dropOwn && link.Own is { } own)
-        {
-            world.Remove(own.Body);
-            own.Removed = true;
-            link.Own = null;
-        }
-    }
-
-    /// <summary>The nearest rigid body at or above the entity, which carries the entity's colliders.</summary>
-    private static BodyLink? CarrierOf(Entity entity)
-    {
-        for (var t = entity.Transform; t is not null; t = t.ParentUnchecked)
-            if (t.Entity.Get<RigidBody>() is { Enabled: true, Link: { } link }) return link;
-        return null;
-    }
-
-    private void ApplyMass(RigidBody body, BodyLink link)
-    {
-        link.MassChanged = false;
-        link.Mass = body.Mass;
-        if (link.Body.MotionType != MotionType.Dynamic) return;
-        link.Body.SetMassInertia(PhysicsRules.UsableMass(body, body.Mass, log));
-    }
-
-    private static MotionAxes AllowedMotion(RigidBody body)
-    {
-        var axes = MotionAxes.None;
-        if (!body.FreezePositionX) axes |= MotionAxes.LinearX;
-        if (!body.FreezePositionY) axes |= MotionAxes.LinearY;
-        if (!body.FreezePositionZ) axes |= MotionAxes.LinearZ;
-        if (!body.FreezeRotation) axes |= MotionAxes.Angular;
-        return axes;
-    }
-
-    /// <summary>Moves the body where its entity now is, when the entity was moved by anything but physics.</summary>
-    private static void Follow(BodyLink link)
+    protected override void Follow(JitterBodyLink link)
     {
         var t = link.Entity.Transform;
         var position = t.Position;
@@ -270,17 +126,10 @@ internal sealed class World3D : IDisposable
         if (position != link.Position || rotation != link.Rotation) Place(link, position, rotation);
     }
 
-    private static void Place(BodyLink link, Vec3 position, Quat rotation)
+    protected override void Accelerate(float step)
     {
-        if (position != link.Position) link.Body.Position = position;
-        if (rotation != link.Rotation) link.Body.Orientation = rotation;
-        link.Position = position;
-        link.Rotation = rotation;
-    }
-
-    private void Accelerate(float step, Vec3 gravity)
-    {
-        foreach (var body in bodies)
+        var gravity = Gravity;
+        foreach (var body in Bodies)
         {
             var force = body.TakeForce();
             if (body.Link is not { } link || link.Body.MotionType != MotionType.Dynamic) continue;
@@ -295,10 +144,11 @@ internal sealed class World3D : IDisposable
         }
     }
 
-    /// <summary>Hands the poses the step produced to the entities.</summary>
-    private void ReadBack()
+    protected override void StepLibrary(float step) => world.Step(step, multiThread: false);
+
+    protected override void ReadBack()
     {
-        foreach (var body in bodies)
+        foreach (var body in Bodies)
         {
             if (body.Link is not { } link) continue;
             Vec3 position = link.Body.Position;
@@ -311,6 +161,26 @@ internal sealed class World3D : IDisposable
             link.Position = t.Position;
             link.Rotation = t.Rotation;
         }
+    }
+
+    protected override bool Touching(JitterColliderLink a, JitterColliderLink b) => TriggerTest.Touching(a, b);
+
+    private static MotionAxes AllowedMotion(RigidBody body)
+    {
+        var axes = MotionAxes.None;
+        if (!body.FreezePositionX) axes |= MotionAxes.LinearX;
+        if (!body.FreezePositionY) axes |= MotionAxes.LinearY;
+        if (!body.FreezePositionZ) axes |= MotionAxes.LinearZ;
+        if (!body.FreezeRotation) axes |= MotionAxes.Angular;
+        return axes;
+    }
+
+    private static void Place(JitterBodyLink link, Vec3 position, Quat rotation)
+    {
+        if (position != link.Position) link.Body.Position = position;
+        if (rotation != link.Rotation) link.Body.Orientation = rotation;
+        link.Position = position;
+        link.Rotation = rotation;
     }
 
     /// <summary>Keeps trigger volumes out of Jitter's contact solving: their overlaps are found separately.</summary>

@@ -39,6 +39,22 @@ public class ContactTests
     }
 
     [Fact]
+    public void Two_dynamic_bodies_that_meet_hear_it_once_each_though_both_bodies_hold_the_contact()
+    {
+        using var content = new TestContent();
+        using var host = content.Start(Of(Ground(0),
+            """{ "name": "Lower", "position": [0, 0.5, 0], "components": [ { "type": "RigidBody", "FreezeRotation": true }, { "type": "BoxCollider" }, { "type": "ContactLog" } ] }""",
+            """{ "name": "Upper", "position": [0, 1.6, 0], "components": [ { "type": "RigidBody", "FreezeRotation": true }, { "type": "BoxCollider" }, { "type": "ContactLog" } ] }"""));
+
+        host.Step(60);
+
+        Assert.Equal(["begin Lower"], host.Script<ContactLog>("Upper").Heard);
+        Assert.Equal(["begin Ground", "begin Upper"], host.Script<ContactLog>("Lower").Heard.Order());
+        // One stay per step while resting: 60 frames at 60 per second make 50 steps.
+        Assert.InRange(host.Script<ContactLog>("Upper").Stays, 40, 50);
+    }
+
+    [Fact]
     public void A_small_trigger_at_20_units_per_second_is_seen_entering_a_thin_wall()
     {
         using var content = new TestContent();

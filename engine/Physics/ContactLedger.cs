@@ -1,11 +1,5 @@
 namespace Hurdle.Engine;
 
-/// <summary>Anything physics pairs up: it carries a number fixed at registration, which orders pairs the same way in every run.</summary>
-internal interface IPhysicsPart
-{
-    long PhysicsId { get; }
-}
-
 internal enum PairState
 {
     Ended,

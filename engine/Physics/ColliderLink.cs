@@ -1,0 +1,17 @@
+namespace Hurdle.Engine;
+
+/// <summary>Where a collider stands in its library's world: the body that carries its shape, and the shape's form.</summary>
+internal abstract class ColliderLink<TBody, TForm> where TBody : BodyLink where TForm : struct, IEquatable<TForm>
+{
+    public long Id { get; set; }
+
+    /// <summary>The body that carries the shape now; null while the collider has no shape in the world.</summary>
+    public TBody? Body { get; set; }
+
+    /// <summary>The body made for this collider while no rigid body carries it.</summary>
+    public TBody? Own { get; set; }
+
+    public TForm Form { get; set; }
+
+    public bool IsTrigger { get; set; }
+}

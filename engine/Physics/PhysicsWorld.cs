@@ -1,0 +1,214 @@
+namespace Hurdle.Engine;
+
+/// <summary>
+/// The engine's bodies and colliders mirrored into one library's world, the same way for 2D and 3D: brought
+/// up to date with the entities before each step (new, changed, switched-off and teleported things), stepped,
+/// and read back. Gravity, forces and drag act as velocity changes before the step, within the step they are
+/// added in. A collider on an entity with a rigid body, or below one, is a shape of that body; any other gets
+/// a static body of its own that its transform moves. The library adapters supply the library's side.
+/// </summary>
+internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink, TForm>(Log log)
+    where TBody : Component, IBodyPart<TBodyLink>
+    where TCollider : Component, IColliderPart<TColliderLink>
+    where TBodyLink : BodyLink
+    where TColliderLink : ColliderLink<TBodyLink, TForm>
+    where TForm : struct, IEquatable<TForm>
+{
+    private long lastId;
+
+    protected List<TBody> Bodies { get; } = [];
+
+    protected List<TCollider> Colliders { get; } = [];
+
+    /// <summary>Components came, went or were switched since the last update.</summary>
+    public bool HasChanges { get; private set; }
+
+    public void Register(TBody body)
+    {
+        Bodies.Add(body);
+        HasChanges = true;
+    }
+
+    public void Register(TCollider collider)
+    {
+        collider.Link.Id = ++lastId;
+        Colliders.Add(collider);
+        HasChanges = true;
+    }
+
+    public void NoteChange() => HasChanges = true;
+
+    /// <summary>Brings the library's world up to date with the entities.</summary>
+    public void Update()
+    {
+        if (HasChanges) Prune();
+        HasChanges = false;
+        foreach (var body in Bodies) UpdateBody(body);
+        foreach (var collider in Colliders) UpdateCollider(collider);
+        foreach (var body in Bodies)
+            if (body.Link is { } link)
+            {
+                if (link.MassChanged) ApplyMass(body, link);
+                Follow(link);
+            }
+        foreach (var collider in Colliders)
+            if (collider.Link.Own is { } own) Follow(own);
+    }
+
+    /// <summary>One step: update, forces, the library's step, read-back. A world with nothing in it costs nothing.</summary>
+    public void Step(float step)
+    {
+        Update();
+        if (Bodies.Count == 0 && Colliders.Count == 0) return;
+        Accelerate(step);
+        StepLibrary(step);
+        ReadBack();
+    }
+
+    /// <summary>Pairs of a trigger and anything else (not on its own entity or body) that overlapped at the end of the step or met during it.</summary>
+    public void FindTriggerOverlaps(ContactLedger<TCollider> ledger)
+    {
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var a = colliders[i].Link;
+            if (!a.IsTrigger || a.Body is null) continue;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var b = colliders[j].Link;
+                if (j == i || b.Body is null || (b.IsTrigger && j < i) || a.Body == b.Body) continue;
+                if (colliders[i].Entity == colliders[j].Entity) continue;
+                if (Touching(a, b)) ledger.Touch(colliders[i], colliders[j]);
+            }
+        }
+    }
+
+    /// <summary>Makes the library body for a rigid body, where its entity stands, with the body's velocity.</summary>
+    protected abstract TBodyLink CreateBody(TBody body);
+
+    /// <summary>Makes the static library body that carries a collider no rigid body carries.</summary>
+    protected abstract TBodyLink CreateOwnBody(TCollider collider);
+
+    protected abstract void RemoveFromWorld(TBodyLink link);
+
+    /// <summary>Hands the body's settings (motion type, frozen axes) to the library; a changed motion type marks the mass changed.</summary>
+    protected abstract void SyncSettings(TBody body, TBodyLink link);
+
+    /// <summary>The library simulates the body: it is dynamic, not kinematic or static.</summary>
+    protected abstract bool IsDynamic(TBodyLink link);
+
+    protected abstract void SetMass(TBodyLink link, float mass);
+
+    /// <summary>The collider's shape in the frame of the body that carries it.</summary>
+    protected abstract TForm FormOf(TCollider collider, Transform body);
+
+    /// <summary>Makes the library shape of the form on the body.</summary>
+    protected abstract void AddShape(TCollider collider, TColliderLink link, TBodyLink body, TForm form);
+
+    /// <summary>Takes the collider's shape off its body (the library's side only).</summary>
+    protected abstract void RemoveShape(TColliderLink link);
+
+    /// <summary>Moves the library body where its entity now is, when the entity was moved by anything but physics.</summary>
+    protected abstract void Follow(TBodyLink link);
+
+    /// <summary>Gravity, this step's forces and drag, as velocity changes of the dynamic bodies.</summary>
+    protected abstract void Accelerate(float step);
+
+    protected abstract void StepLibrary(float step);
+
+    /// <summary>Hands the poses the step produced to the entities.</summary>
+    protected abstract void ReadBack();
+
+    /// <summary>Whether two shapes touch for trigger purposes: overlapping after the step, or brought through each other by its motion.</summary>
+    protected abstract bool Touching(TColliderLink a, TColliderLink b);
+
+    private void Prune()
+    {
+        foreach (var collider in Colliders)
+            if (collider.IsGone) Detach(collider, dropOwn: true);
+        foreach (var body in Bodies)
+            if (body.IsGone && body.Link is not null) RemoveBody(body);
+        Colliders.RemoveAll(static c => c.IsGone);
+        Bodies.RemoveAll(static b => b.IsGone);
+    }
+
+    private void UpdateBody(TBody body)
+    {
+        if (!body.IsLive)
+        {
+            if (body.Link is not null) RemoveBody(body);
+            return;
+        }
+        var link = body.Link;
+        if (link is null)
+        {
+            link = CreateBody(body);
+            link.MassChanged = true;
+            body.Link = link;
+        }
+        SyncSettings(body, link);
+        if (link.Mass != body.Mass) link.MassChanged = true;
+    }
+
+    private void RemoveBody(TBody body)
+    {
+        var link = body.Link!;
+        body.Unlink();
+        RemoveFromWorld(link);
+        link.Removed = true;
+    }
+
+    private void UpdateCollider(TCollider collider)
+    {
+        var link = collider.Link;
+        if (!collider.IsLive)
+        {
+            Detach(collider, dropOwn: true);
+            return;
+        }
+        var carrier = CarrierOf(collider.Entity);
+        if (carrier is not null && link.Own is not null) Detach(collider, dropOwn: true);
+        var target = carrier ?? (link.Own ??= CreateOwnBody(collider));
+        var form = FormOf(collider, target.Entity.Transform);
+        if (link.Body == target && link.Form.Equals(form) && link.IsTrigger == collider.IsTrigger) return;
+
+        Detach(collider, dropOwn: false);
+        AddShape(collider, link, target, form);
+        link.Body = target;
+        link.Form = form;
+        link.IsTrigger = collider.IsTrigger;
+        target.MassChanged = true;
+    }
+
+    private void Detach(TCollider collider, bool dropOwn)
+    {
+        var link = collider.Link;
+        if (link.Body is { } body)
+        {
+            RemoveShape(link);
+            if (!body.Removed) body.MassChanged = true;
+            link.Body = null;
+        }
+        if (dropOwn && link.Own is { } own)
+        {
+            RemoveFromWorld(own);
+            own.Removed = true;
+            link.Own = null;
+        }
+    }
+
+    /// <summary>The nearest switched-on rigid body at or above the entity, which carries the entity's colliders.</summary>
+    private static TBodyLink? CarrierOf(Entity entity)
+    {
+        for (var t = entity.Transform; t is not null; t = t.ParentUnchecked)
+            if (t.Entity.Get<TBody>() is { Enabled: true, Link: { } link }) return link;
+        return null;
+    }
+
+    private void ApplyMass(TBody body, TBodyLink link)
+    {
+        link.MassChanged = false;
+        link.Mass = body.Mass;
+        if (IsDynamic(link)) SetMass(link, PhysicsRules.UsableMass(body, body.Mass, log));
+    }
+}
