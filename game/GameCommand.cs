@@ -58,12 +58,14 @@ internal static class GameCommand
         }
 
         var headless = p.GetValue(Headless);
+        var settings = p.GetValue(Settings) ?? UserData.SettingsFile;
         var host = new HostOptions
         {
             ScriptAssemblies = [ScriptsAssembly.Value],
             Seed = p.GetValue(Seed) ?? input.Seed ?? 0,
             Fps = p.GetValue(Fps) ?? GameTime.DefaultFrameRate,
-            SettingsPath = p.GetValue(Settings) ?? UserData.SettingsFile,
+            SettingsPath = settings,
+            ProgressPath = UserData.ProgressFileBeside(settings),
             LogFile = p.GetValue(LogFile),
             RollingLogFile = UserData.LogFile,
             ConsoleVerbose = p.GetValue(Verbose),

@@ -8,6 +8,10 @@ internal static class UserData
 
     public static string SettingsFile => Path.Combine(Root, "settings.json");
 
+    /// <summary>Progress lives beside the record: in the user's data folder, or beside a --settings file.</summary>
+    public static string ProgressFileBeside(string settingsFile) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsFile))!, "progress.json");
+
     public static string LogFile => Path.Combine(Root, "logs", "hurdle.log");
 
     public static string ScreenshotFolder => Path.Combine(Root, "screenshots");

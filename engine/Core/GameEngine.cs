@@ -12,6 +12,8 @@ public sealed record EngineOptions
     public Log? Log { get; init; }
 
     public SettingsStore? Settings { get; init; }
+
+    public ProgressStore? Progress { get; init; }
 }
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed partial class GameEngine : IDisposable
         Content = options.Content;
         Log = options.Log ?? new Log();
         Settings = options.Settings ?? new SettingsStore();
+        Progress = options.Progress ?? new ProgressStore();
         Time = new GameTime { FixedStep = options.FixedStep };
         Random = new SeededRandom(options.Seed);
         Hooks = new HookRunner(Log);
@@ -53,6 +56,9 @@ public sealed partial class GameEngine : IDisposable
     public Log Log { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>The player's progress (levels completed, best times), in a file of its own beside the record.</summary>
+    public ProgressStore Progress { get; }
 
     public GameTime Time { get; }
 

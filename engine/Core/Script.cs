@@ -69,6 +69,8 @@ public abstract class Script : Component
 
     protected SettingsStore Settings => Engine.Settings;
 
+    protected ProgressStore Progress => Engine.Progress;
+
     protected SceneDirector Scenes => Engine.Scenes;
 
     protected AppControl App => Engine.App;

@@ -18,6 +18,9 @@ public sealed record HostOptions
     /// <summary>The stored settings file; none keeps settings in memory.</summary>
     public string? SettingsPath { get; init; }
 
+    /// <summary>The progress file; none keeps progress in memory.</summary>
+    public string? ProgressPath { get; init; }
+
     /// <summary>A file that gets every log line's text alone.</summary>
     public string? LogFile { get; init; }
 
@@ -45,8 +48,9 @@ public sealed record HostOptions
         }
         sinks = new Disposables(owned);
         var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log);
+        var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.For([.. ScriptAssemblies]));
-        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings });
+        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress });
     }
 
     private sealed class Disposables(List<IDisposable> items) : IDisposable
