@@ -34,7 +34,7 @@ internal sealed class BlueprintReader(ContentLibrary library, string file)
     private EntityBlueprint ReadEntity(DataNode node, EntityBlueprint? parent)
     {
         node.Expect(JsonValueKind.Object, "an entity (an object)");
-        var template = node.Get("template") is { } t ? library.LoadTemplate(t.AsString(), t) : null;
+        var template = node.Get("template") is { } t ? library.PlaceTemplate(t.AsString(), t) : null;
         node.AllowOnly(template is null ? EntityFields : CopyFields);
 
         var entity = new EntityBlueprint
@@ -78,7 +78,7 @@ internal sealed class BlueprintReader(ContentLibrary library, string file)
             {
                 if (name == "type") continue;
                 var member = ValueReader.Member(component.Type, name, value);
-                var spec = new ValueReader(library, this, owner).Read(value, ValueReader.TypeOf(member));
+                var spec = new ValueReader(library, this, owner).ReadMember(member, value);
                 component.Fields.Add(new FieldSetting(member, spec));
             }
     }

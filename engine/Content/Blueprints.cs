@@ -68,7 +68,9 @@ internal abstract class ValueSpec
 
 internal sealed class ConstantValue(object? value) : ValueSpec
 {
-    public override object? Make(BuildScope scope) => value;
+    public object? Value { get; } = value;
+
+    public override object? Make(BuildScope scope) => Value;
 }
 
 internal sealed class EntityReference(EntityBlueprint target, Type wanted) : ValueSpec

@@ -11,6 +11,12 @@ public sealed partial class ContentLibrary
     private readonly Dictionary<Type, AssetKind> kinds = [];
     private readonly Dictionary<(Type, string), object> assets = [];
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private const long MaxFileBytes = 16 << 20;
+
+    private readonly List<string> placing = [];
+    private readonly Queue<Template> unread = [];
+    private readonly List<Template> readThisTime = [];
+    private bool reading;
 
     public ContentLibrary(string root, TypeRegistry types)
     {
@@ -44,7 +50,12 @@ public sealed partial class ContentLibrary
 
     public bool SceneExists(string name) => IsValidSceneName(name) && File.Exists(PathOf("scenes", name, ".json"));
 
-    public Template Template(string name) => LoadTemplate(name, null);
+    public Template Template(string name) => WholeRead(() =>
+    {
+        var template = FindTemplate(name, null);
+        if (template.Root is null) ReadTemplateFile(template);
+        return template;
+    });
 
     /// <summary>A plain name: letters, digits, '_' and '-', in folders separated by '/'.</summary>
     public static bool IsValidName(string name) => AssetName().IsMatch(name);
@@ -53,38 +64,89 @@ public sealed partial class ContentLibrary
 
     internal SceneBlueprint ReadScene(string name)
     {
-        if (!IsValidSceneName(name)) throw new SceneDataException("scenes", "$", $"\"{name}\" is not a scene name");
+        if (!IsValidSceneName(name)) throw new SceneDataException("scenes", "$", $"{Printable.Quote(name)} is not a scene name");
         var path = PathOf("scenes", name, ".json");
         if (!File.Exists(path)) throw new SceneDataException(Display(path), "$", $"no scene named \"{name}\"");
-        return ReadSceneJson(File.ReadAllText(path), name, Display(path));
+        return ReadSceneJson(ReadText(path), name, Display(path));
     }
 
-    internal SceneBlueprint ReadSceneJson(string json, string name, string file)
+    internal SceneBlueprint ReadSceneJson(string json, string name, string file) =>
+        WholeRead(() => new BlueprintReader(this, file).ReadScene(DataNode.Parse(json, file), name));
+
+    /// <summary>The template that an entity of scene data is a copy of: read now, for its tree is part of the placing one.</summary>
+    internal Template PlaceTemplate(string name, DataNode at)
     {
-        var root = DataNode.Parse(json, file);
-        return new BlueprintReader(this, file).ReadScene(root, name);
+        var start = placing.IndexOf(name);
+        if (start >= 0)
+            throw at.Fail($"template \"{name}\" would contain itself: {string.Join(" -> ", placing[start..])} -> {name}");
+        var template = FindTemplate(name, at);
+        if (template.Root is null) ReadTemplateFile(template);
+        return template;
     }
 
-    internal Template LoadTemplate(string name, DataNode? at)
+    /// <summary>
+    /// A template that a field names, to be cloned later. It is read after the file that names it, so that
+    /// only placements nest, and a template may name itself or the one that places it.
+    /// </summary>
+    internal Template NameTemplate(string name, DataNode at)
+    {
+        var template = FindTemplate(name, at);
+        if (template.Root is null && !unread.Contains(template)) unread.Enqueue(template);
+        return template;
+    }
+
+    private Template FindTemplate(string name, DataNode? at)
     {
         if (templates.TryGetValue(name, out var known)) return known;
-        if (!IsValidName(name)) throw Fail(at, $"\"{name}\" is not a template name");
+        if (!IsValidName(name)) throw Fail(at, $"{Printable.Quote(name)} is not a template name");
         var path = PathOf("templates", name, ".json");
         if (!File.Exists(path)) throw Fail(at, $"no template named \"{name}\" ({Display(path)})");
         var template = new Template(name);
-        // Known before it is read, so that a template may clone itself.
         templates[name] = template;
+        readThisTime.Add(template);
+        return template;
+    }
+
+    private void ReadTemplateFile(Template template)
+    {
+        var path = PathOf("templates", template.Name, ".json");
+        var file = Display(path);
+        placing.Add(template.Name);
+        template.Root = new BlueprintReader(this, file).ReadTemplate(DataNode.Parse(ReadText(path), file));
+        placing.RemoveAt(placing.Count - 1);
+    }
+
+    /// <summary>
+    /// One read that may pull in templates: the templates it named are read before it returns, and when any
+    /// of it fails, none of the templates it brought in stays known, half read.
+    /// </summary>
+    private T WholeRead<T>(Func<T> read)
+    {
+        var outermost = !reading;
+        reading = true;
         try
         {
-            var root = DataNode.Parse(File.ReadAllText(path), Display(path));
-            template.Root = new BlueprintReader(this, Display(path)).ReadTemplate(root);
+            var result = read();
+            if (outermost)
+                while (unread.TryDequeue(out var next))
+                    if (next.Root is null) ReadTemplateFile(next);
+            return result;
         }
-        catch
+        catch when (outermost)
         {
-            templates.Remove(name);
+            foreach (var template in readThisTime) templates.Remove(template.Name);
             throw;
         }
-        return template;
+        finally
+        {
+            if (outermost)
+            {
+                reading = false;
+                unread.Clear();
+                placing.Clear();
+                readThisTime.Clear();
+            }
+        }
     }
 
     internal object LoadAsset(Type type, string name, DataNode? at)
@@ -107,6 +169,23 @@ public sealed partial class ContentLibrary
             throw new SceneDataException(folder, "$", $"\"{name}\" leads outside the content folder");
         return full;
     }
+
+    /// <summary>A content file's text; a file that cannot be read fails as scene data, naming it.</summary>
+    internal static string ReadText(string fullPath, string displayPath)
+    {
+        try
+        {
+            if (!FileKind.IsRegularFile(fullPath)) throw new IOException("it is not a regular file");
+            if (new FileInfo(fullPath).Length > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes >> 20} MiB");
+            return File.ReadAllText(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException(displayPath, "$", $"cannot be read: {e.Message}", e);
+        }
+    }
+
+    private string ReadText(string path) => ReadText(path, Display(path));
 
     private string Display(string path) => Path.Combine("content", Path.GetRelativePath(Root, path)).Replace('\\', '/');
 
@@ -134,7 +213,9 @@ public sealed class ContentFile(ContentLibrary library, string name, string full
     /// <summary>The path as error messages show it, from the content folder down.</summary>
     public string DisplayPath { get; } = displayPath;
 
-    public DataNode ReadJson() => DataNode.Parse(File.ReadAllText(FullPath), DisplayPath);
+    public DataNode ReadJson() => DataNode.Parse(ReadText(), DisplayPath);
+
+    public string ReadText() => ContentLibrary.ReadText(FullPath, DisplayPath);
 
     public SceneDataException Fail(string problem) => new(DisplayPath, "$", problem);
 }

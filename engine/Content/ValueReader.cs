@@ -21,6 +21,14 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
 
     public static Type TypeOf(MemberInfo member) => member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
 
+    /// <summary>The value for a field or property, within the range it declares.</summary>
+    public ValueSpec ReadMember(MemberInfo member, DataNode node)
+    {
+        var spec = Read(node, TypeOf(member));
+        member.GetCustomAttribute<SceneRangeAttribute>()?.Check(node, spec);
+        return spec;
+    }
+
     public ValueSpec Read(DataNode node, Type type)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -37,7 +45,7 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
         if (type == typeof(Rgba)) return new ConstantValue(node.AsRgba());
         if (type == typeof(LayerMask)) return new ConstantValue(BlueprintReader.ReadMask(node));
         if (type.IsEnum) return new ConstantValue(ReadEnum(node, type));
-        if (type == typeof(Template)) return new ConstantValue(library.LoadTemplate(node.AsString(), node));
+        if (type == typeof(Template)) return new ConstantValue(library.NameTemplate(node.AsString(), node));
         if (library.IsAssetType(type)) return new ConstantValue(library.LoadAsset(type, node.AsString(), node));
         if (type == typeof(Entity) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ReadReference(node, type);
         if (type == typeof(ButtonAction)) return ButtonActionReader.Read(node, this);
@@ -66,7 +74,7 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
         foreach (var (name, value) in node.Properties())
         {
             var member = Member(type, name, value);
-            fields.Add(new FieldSetting(member, Read(value, TypeOf(member))));
+            fields.Add(new FieldSetting(member, ReadMember(member, value)));
         }
         return new ObjectValue(type, fields);
     }

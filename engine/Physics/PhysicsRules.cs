@@ -1,8 +1,31 @@
+using System.Globalization;
+
 namespace Hurdle.Engine;
 
 /// <summary>Rules that 3D and 2D physics share, whatever library runs the world.</summary>
 internal static class PhysicsRules
 {
+    /// <summary>
+    /// The longest collider measure or offset, in world units: far beyond any level, far below where the
+    /// libraries give way (Jitter's tree refuses a sphere of radius 2e7 and its inertia a box of 1.6e13;
+    /// Aether turns a box of 1e38 into NaN).
+    /// </summary>
+    public const double MaxLength = 100_000;
+
+    /// <summary>Masses the solvers take; a mass of 1e-44 turns a body's position into NaN.</summary>
+    public const float MinMass = 1e-3f;
+
+    public const float MaxMass = 1e6f;
+
+    /// <summary>The shortest measure a shape is made with: a shape scaled to nothing stays valid for the library.</summary>
+    public const float Smallest = 1e-4f;
+
+    /// <summary>A measure the libraries take, whatever scales and scripts made of it.</summary>
+    public static float UsableLength(float length, float smallest = Smallest) =>
+        float.IsFinite(length) ? Math.Clamp(length, smallest, (float)MaxLength) : smallest;
+
+    public static float UsableOffset(float offset) => float.IsFinite(offset) ? Math.Clamp(offset, -(float)MaxLength, (float)MaxLength) : 0;
+
     /// <summary>The ray's direction made a unit vector; false when the ray can meet nothing (no positive length, no direction, or not finite).</summary>
     public static bool TryAim(Vec3 origin, Vec3 direction, float length, out Vec3 unit)
     {
@@ -30,12 +53,18 @@ internal static class PhysicsRules
         && mask.Contains(collider.Entity.Layer)
         && !IsOwnedBy(collider.Entity, caster);
 
-    /// <summary>The mass to simulate: the body's own when it is a positive number, else 1, with the fault logged.</summary>
+    /// <summary>
+    /// The mass to simulate: the body's own when the solvers take it; else 1 for a mass that is not a positive
+    /// number, or the nearest one they take, with the fault logged.
+    /// </summary>
     public static float UsableMass(Component body, float mass, Log log)
     {
-        if (mass > 0 && float.IsFinite(mass)) return mass;
-        log.Error($"{body.GetType().Name} on \"{body.Entity.Name}\": mass must be a positive number, not {mass}; using 1");
-        return 1;
+        if (mass is >= MinMass and <= MaxMass) return mass;
+        var positive = mass > 0 && float.IsFinite(mass);
+        var usable = positive ? Math.Clamp(mass, MinMass, MaxMass) : 1;
+        var rule = positive ? $"from {MinMass} to {MaxMass}" : "a positive number";
+        log.Error(string.Create(CultureInfo.InvariantCulture, $"{body.GetType().Name} on \"{body.Entity.Name}\": mass must be {rule}, not {mass}; using {usable}"));
+        return usable;
     }
 
     /// <summary>The entity is the caster or hangs somewhere below it.</summary>

@@ -12,8 +12,6 @@ internal enum ShapeKind2D
 /// <summary>Everything an Aether shape is made from, in the frame of the body that carries it; equal forms make the same shape.</summary>
 internal readonly record struct ShapeForm2D(ShapeKind2D Kind, Vec2 Size, Vec2 Offset, float Angle)
 {
-    private const float Smallest = 1e-4f;
-
     public static ShapeForm2D Of(Collider2D collider, Transform body)
     {
         var t = collider.Transform;
@@ -25,9 +23,9 @@ internal readonly record struct ShapeForm2D(ShapeKind2D Kind, Vec2 Size, Vec2 Of
 
     public Shape Create()
     {
-        var offset = AetherConvert.To(Offset);
-        if (Kind == ShapeKind2D.Circle) return new CircleShape(Math.Max(Size.X, Smallest), 1) { Position = offset };
-        var corners = PolygonTools.CreateRectangle(Math.Max(Size.X, Smallest) / 2, Math.Max(Size.Y, Smallest) / 2, offset, Angle);
+        var offset = AetherConvert.To(new Vec2(PhysicsRules.UsableOffset(Offset.X), PhysicsRules.UsableOffset(Offset.Y)));
+        if (Kind == ShapeKind2D.Circle) return new CircleShape(PhysicsRules.UsableLength(Size.X), 1) { Position = offset };
+        var corners = PolygonTools.CreateRectangle(PhysicsRules.UsableLength(Size.X) / 2, PhysicsRules.UsableLength(Size.Y) / 2, offset, Angle);
         return new PolygonShape(corners, 1);
     }
 

@@ -11,6 +11,7 @@ public abstract class Collider : Component, IColliderPart<JitterColliderLink>
     public bool IsTrigger { get; set; }
 
     /// <summary>The shape's centre in the entity's own axes.</summary>
+    [SceneRange(-PhysicsRules.MaxLength, PhysicsRules.MaxLength)]
     public Vec3 Center { get; set; }
 
     internal JitterColliderLink Link { get; } = new();
@@ -34,6 +35,7 @@ public abstract class Collider : Component, IColliderPart<JitterColliderLink>
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full edge lengths along the entity's own axes.</summary>
+    [SceneRange(0, PhysicsRules.MaxLength)]
     public Vec3 Size { get; set; } = Vec3.One;
 
     internal override (ShapeKind, Vec3) Measure(Vec3 scale) => (ShapeKind.Box, Size * scale);
@@ -41,6 +43,7 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
+    [SceneRange(0, PhysicsRules.MaxLength)]
     public float Radius { get; set; } = 0.5f;
 
     internal override (ShapeKind, Vec3) Measure(Vec3 scale) =>
@@ -50,9 +53,11 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule standing along the entity's own y axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    [SceneRange(0, PhysicsRules.MaxLength)]
     public float Radius { get; set; } = 0.5f;
 
     /// <summary>Full height, end caps included.</summary>
+    [SceneRange(0, PhysicsRules.MaxLength)]
     public float Height { get; set; } = 2;
 
     internal override (ShapeKind, Vec3) Measure(Vec3 scale)

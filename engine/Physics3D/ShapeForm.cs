@@ -16,9 +16,6 @@ internal enum ShapeKind
 /// </summary>
 internal readonly record struct ShapeForm(ShapeKind Kind, Vec3 Size, Vec3 Offset, Quat Turn)
 {
-    // Degenerate shapes (an entity scaled to nothing) stay valid for the library.
-    private const float Smallest = 1e-4f;
-
     public static ShapeForm Of(Collider collider, Transform body)
     {
         var t = collider.Transform;
@@ -31,11 +28,12 @@ internal readonly record struct ShapeForm(ShapeKind Kind, Vec3 Size, Vec3 Offset
     {
         RigidBodyShape shape = Kind switch
         {
-            ShapeKind.Box => new BoxShape(Math.Max(Size.X, Smallest), Math.Max(Size.Y, Smallest), Math.Max(Size.Z, Smallest)),
-            ShapeKind.Sphere => new SphereShape(Math.Max(Size.X, Smallest)),
-            _ => new CapsuleShape(Math.Max(Size.X, Smallest), Size.Y),
+            ShapeKind.Box => new BoxShape(PhysicsRules.UsableLength(Size.X), PhysicsRules.UsableLength(Size.Y), PhysicsRules.UsableLength(Size.Z)),
+            ShapeKind.Sphere => new SphereShape(PhysicsRules.UsableLength(Size.X)),
+            _ => new CapsuleShape(PhysicsRules.UsableLength(Size.X), PhysicsRules.UsableLength(Size.Y, smallest: 0)),
         };
         if (Offset == Vec3.Zero && Turn == Quat.Identity) return shape;
-        return new TransformedShape(shape, Offset, JMatrix.CreateFromQuaternion(Turn));
+        var offset = new Vec3(PhysicsRules.UsableOffset(Offset.X), PhysicsRules.UsableOffset(Offset.Y), PhysicsRules.UsableOffset(Offset.Z));
+        return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(Turn));
     }
 }
