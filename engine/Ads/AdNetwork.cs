@@ -1,12 +1,13 @@
 namespace Hurdle.Engine;
 
 /// <summary>
-/// The engine's ad SDK: a local network that fills banners and interstitials with the project's house ads
+/// The engine's ad SDK: a local network that fills banners and interstitials with the content's house ads
 /// after a load delay, at a fill rate, and sometimes not at all ("no fill"). Headless runs answer after a
 /// set number of frames so that they repeat exactly; windowed runs switch to <see cref="UseRealTime"/>.
-/// Clicking an ad tells its listeners the player is leaving the application, and opens nothing.
+/// Either way every answer arrives at the start of a frame, on the game thread. Clicking an ad tells its
+/// listeners the player is leaving the application, and opens nothing.
 /// </summary>
-public sealed class AdNetwork : IDisposable
+public sealed class AdNetwork
 {
     public const string NoFill = "no fill";
 
@@ -17,6 +18,7 @@ public sealed class AdNetwork : IDisposable
     private readonly List<BannerView> banners = [];
     private readonly HashSet<string> warnedKinds = [];
     private AdClock clock;
+    private HouseAdCatalogue? catalogue;
     private int nextCreative;
 
     internal AdNetwork(GameEngine engine, int seed)
@@ -39,33 +41,20 @@ public sealed class AdNetwork : IDisposable
     /// <summary>The interstitial on the screen, if one is.</summary>
     public Interstitial? Showing { get; private set; }
 
-    internal object Gate { get; } = new();
+    /// <summary>Banners made and not yet destroyed, hidden ones among them.</summary>
+    public int LiveBanners => banners.Count;
 
-    /// <summary>Answers from the network's own thread after real delays from now on; for windowed runs.</summary>
-    public void UseRealTime(TimeSpan? minLoadDelay = null, TimeSpan? maxLoadDelay = null)
-    {
-        clock.Dispose();
-        clock = new ThreadAdClock(Deliver, minLoadDelay ?? TimeSpan.FromSeconds(0.5), maxLoadDelay ?? TimeSpan.FromSeconds(1.5));
-    }
+    /// <summary>Answers after real delays from now on, for live play; they still arrive at the start of a frame.</summary>
+    public void UseRealTime(TimeSpan? minLoadDelay = null, TimeSpan? maxLoadDelay = null) =>
+        clock = new RealTimeAdClock(Deliver, minLoadDelay ?? TimeSpan.FromSeconds(0.5), maxLoadDelay ?? TimeSpan.FromSeconds(1.5));
 
     /// <summary>A banner view for an ad unit at a screen edge; it is not loaded yet.</summary>
     public BannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
     {
         var banner = new BannerView(this, adUnitId, size, position);
-        int live;
-        lock (Gate)
-        {
-            banners.Add(banner);
-            live = banners.Count;
-        }
-        ReportLive(live);
+        banners.Add(banner);
+        ReportLive();
         return banner;
-    }
-
-    /// <summary>Banners made and not yet destroyed, hidden ones among them.</summary>
-    public int LiveBanners
-    {
-        get { lock (Gate) return banners.Count; }
     }
 
     public Interstitial CreateInterstitial(string adUnitId) => new(this, adUnitId);
@@ -73,12 +62,9 @@ public sealed class AdNetwork : IDisposable
     /// <summary>The banners the player sees, in the order they are drawn.</summary>
     public void CollectOnScreen(List<BannerView> into)
     {
-        lock (Gate)
-            foreach (var b in banners)
-                if (b.IsOnScreenUnlocked) into.Add(b);
+        foreach (var b in banners)
+            if (b.IsOnScreen) into.Add(b);
     }
-
-    public void Dispose() => clock.Dispose();
 
     /// <summary>Start of every frame: answers that are due, and the player's presses on a showing interstitial.</summary>
     internal void Update()
@@ -101,45 +87,37 @@ public sealed class AdNetwork : IDisposable
     /// <summary>A press that lands on a banner the player sees belongs to the banner.</summary>
     internal bool Press(Vec2 screenPoint)
     {
-        BannerView? hit = null;
-        lock (Gate)
-            for (var i = banners.Count - 1; i >= 0 && hit is null; i--)
-                if (banners[i].IsOnScreenUnlocked && AdLayout.Contains(banners[i].ScreenRect, screenPoint)) hit = banners[i];
-        if (hit is null) return false;
-        clock.Post(hit.RaiseLeavingApplication, afterLoadDelay: false);
-        return true;
+        for (var i = banners.Count - 1; i >= 0; i--)
+        {
+            if (!banners[i].IsOnScreen || !AdLayout.Contains(banners[i].ScreenRect, screenPoint)) continue;
+            clock.Post(banners[i].RaiseLeavingApplication, afterLoadDelay: false);
+            return true;
+        }
+        return false;
     }
 
     internal void Load(Advert ad, AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var wellFormed = AdUnitId.IsWellFormed(ad.AdUnitId);
-        int generation;
-        HouseAd? creative = null;
-        lock (Gate)
-        {
-            if (!ad.CanLoadUnlocked) return;
-            generation = ++ad.LoadGeneration;
-            ad.StateUnlocked = AdState.Loading;
-            ad.AdUnlocked = null;
-            if (wellFormed && fills.NextFloat() < FillRate) creative = PickCreative();
-        }
-        if (!wellFormed)
+        if (!ad.CanLoad) return;
+        var generation = ++ad.LoadGeneration;
+        ad.State = AdState.Loading;
+        ad.Ad = null;
+        if (!AdUnitId.IsWellFormed(ad.AdUnitId))
         {
             WarnBadUnit(ad.Kind);
             clock.Post(() => Answer(ad, generation, null, BadUnitMessage), afterLoadDelay: false);
             return;
         }
-        clock.Post(() => Answer(ad, generation, creative, creative is null ? NoFill : null), afterLoadDelay: true);
+        var filled = fills.NextFloat() < FillRate;
+        var creative = filled ? PickCreative() : null;
+        clock.Post(() => Answer(ad, generation, creative, filled ? null : NoFill), afterLoadDelay: true);
     }
 
     internal void Show(Interstitial ad)
     {
-        lock (Gate)
-        {
-            if (ad.StateUnlocked != AdState.Ready || Showing is not null) return;
-            ad.StateUnlocked = AdState.Showing;
-        }
+        if (ad.State != AdState.Ready || Showing is not null) return;
+        ad.State = AdState.Showing;
         Showing = ad;
         engine.Paused = true;
         clock.Post(ad.RaiseOpening, afterLoadDelay: false);
@@ -147,60 +125,65 @@ public sealed class AdNetwork : IDisposable
 
     internal void Destroy(BannerView banner)
     {
-        int live;
-        lock (Gate)
-        {
-            if (banner.IsDestroyedUnlocked) return;
-            banner.MarkDestroyedUnlocked();
-            banners.Remove(banner);
-            live = banners.Count;
-        }
-        ReportLive(live);
+        if (banner.IsDestroyed) return;
+        banner.MarkDestroyed();
+        banners.Remove(banner);
+        ReportLive();
     }
 
-    private void ReportLive(int live) => engine.Log.Info($"banners live: {live}");
+    private void ReportLive() => engine.Log.Info($"banners live: {banners.Count}");
 
     private void Close(Interstitial ad)
     {
-        lock (Gate) ad.StateUnlocked = AdState.Used;
+        ad.State = AdState.Used;
         Showing = null;
         engine.Paused = false;
         clock.Post(ad.RaiseClosed, afterLoadDelay: false);
     }
 
-    private void Answer(Advert ad, int generation, HouseAd? creative, string? failure)
+    private static void Answer(Advert ad, int generation, HouseAd? creative, string? failure)
     {
-        lock (Gate)
-        {
-            // A newer load, or a destroy, has overtaken this answer.
-            if (ad.LoadGeneration != generation || ad.StateUnlocked != AdState.Loading || !ad.CanLoadUnlocked) return;
-            ad.StateUnlocked = failure is null ? AdState.Ready : AdState.Failed;
-            ad.AdUnlocked = creative;
-        }
+        // A newer load, or a destroy, has overtaken this answer.
+        if (ad.LoadGeneration != generation || ad.State != AdState.Loading || !ad.CanLoad) return;
+        ad.State = failure is null ? AdState.Ready : AdState.Failed;
+        ad.Ad = creative;
         if (failure is null) ad.RaiseLoaded();
         else ad.RaiseFailedToLoad(failure);
     }
 
-    private HouseAd PickCreative()
+    /// <summary>The next house ad whose level the player can reach; the catalogue's first when none can be.</summary>
+    private HouseAd? PickCreative()
     {
-        // House ads point at levels the player can reach; the catalogue's first is always one.
-        var catalogue = HouseAd.Catalogue;
-        for (var tries = 0; tries < catalogue.Length; tries++)
+        var ads = (catalogue ??= ReadCatalogue()).Ads;
+        for (var tries = 0; tries < ads.Count; tries++)
         {
-            var ad = catalogue[nextCreative++ % catalogue.Length];
+            var ad = ads[nextCreative++ % ads.Count];
             if (engine.Content.SceneExists(ad.Level)) return ad;
         }
-        return catalogue[0];
+        return ads.Count > 0 ? ads[0] : null;
+    }
+
+    private HouseAdCatalogue ReadCatalogue()
+    {
+        if (!engine.Content.Names("ads").Contains(HouseAdCatalogue.Name)) return HouseAdCatalogue.Empty;
+        try
+        {
+            return engine.Content.Asset<HouseAdCatalogue>(HouseAdCatalogue.Name);
+        }
+        catch (SceneDataException e)
+        {
+            engine.Log.Warn($"ads: {e.Message}; ads fill without words");
+            return HouseAdCatalogue.Empty;
+        }
     }
 
     private void WarnBadUnit(string kind)
     {
-        lock (Gate)
-            if (!warnedKinds.Add(kind)) return;
+        if (!warnedKinds.Add(kind)) return;
         engine.Log.Warn($"ads: the {kind} ad unit identifier is not in the form {AdUnitId.FormText}; every {kind} request fails");
     }
 
-    /// <summary>Runs a listener; a fault in it is logged and goes no further, whichever thread it is on.</summary>
+    /// <summary>Runs a listener; a fault in it is logged and goes no further.</summary>
     private void Deliver(Action answer)
     {
         try

@@ -1,9 +1,6 @@
 namespace Hurdle.Engine;
 
-/// <summary>
-/// An ad that the network fills: its unit, where it is in its life, and its five events. Events may come
-/// from the network's own thread in windowed runs; listeners must not touch game state.
-/// </summary>
+/// <summary>An ad that the network fills: its unit, where it is in its life, and its five events, raised on the game thread at the start of a frame.</summary>
 public abstract class Advert
 {
     private protected Advert(AdNetwork network, string adUnitId, string kind)
@@ -30,28 +27,17 @@ public abstract class Advert
     /// <summary>"banner" or "interstitial", for messages.</summary>
     public string Kind { get; }
 
-    public AdState State
-    {
-        get { lock (Network.Gate) return StateUnlocked; }
-    }
+    public AdState State { get; internal set; }
 
-    /// <summary>The house ad it was filled with; none until it loads.</summary>
-    public HouseAd? Ad
-    {
-        get { lock (Network.Gate) return AdUnlocked; }
-    }
+    /// <summary>The house ad it was filled with; none until it loads, or when the content has no house ads.</summary>
+    public HouseAd? Ad { get; internal set; }
 
     /// <summary>Asks the network for an ad; the answer comes later as <see cref="Loaded"/> or <see cref="FailedToLoad"/>.</summary>
     public void Load(AdRequest request) => Network.Load(this, request);
 
-    // Guarded by the network's gate.
-    internal AdState StateUnlocked { get; set; }
-
-    internal HouseAd? AdUnlocked { get; set; }
-
     internal int LoadGeneration { get; set; }
 
-    internal virtual bool CanLoadUnlocked => StateUnlocked != AdState.Showing;
+    internal virtual bool CanLoad => State != AdState.Showing;
 
     internal void RaiseLoaded() => Loaded?.Invoke(this, EventArgs.Empty);
 

@@ -6,9 +6,6 @@ namespace Hurdle.Engine;
 /// </summary>
 public sealed class BannerView : Advert
 {
-    private bool hidden;
-    private bool destroyed;
-
     internal BannerView(AdNetwork network, string adUnitId, AdSize size, AdPosition position)
         : base(network, adUnitId, "banner")
     {
@@ -22,40 +19,21 @@ public sealed class BannerView : Advert
 
     public (Vec2 TopLeft, Vec2 Size) ScreenRect => AdLayout.Banner(Size, Position);
 
-    public bool IsHidden
-    {
-        get { lock (Network.Gate) return hidden; }
-    }
+    public bool IsHidden { get; private set; }
 
-    public bool IsDestroyed
-    {
-        get { lock (Network.Gate) return destroyed; }
-    }
+    public bool IsDestroyed { get; private set; }
 
     /// <summary>Loaded, not hidden and not destroyed: what the player sees.</summary>
-    public bool IsOnScreen
-    {
-        get { lock (Network.Gate) return IsOnScreenUnlocked; }
-    }
+    public bool IsOnScreen => State == AdState.Ready && !IsHidden && !IsDestroyed;
 
-    public void Show()
-    {
-        lock (Network.Gate) hidden = false;
-    }
+    public void Show() => IsHidden = false;
 
-    public void Hide()
-    {
-        lock (Network.Gate) hidden = true;
-    }
+    public void Hide() => IsHidden = true;
 
     /// <summary>Takes the banner off the screen for good; a load still on its way is dropped.</summary>
     public void Destroy() => Network.Destroy(this);
 
-    internal bool IsOnScreenUnlocked => StateUnlocked == AdState.Ready && !hidden && !destroyed;
+    internal void MarkDestroyed() => IsDestroyed = true;
 
-    internal bool IsDestroyedUnlocked => destroyed;
-
-    internal void MarkDestroyedUnlocked() => destroyed = true;
-
-    internal override bool CanLoadUnlocked => !destroyed;
+    internal override bool CanLoad => !IsDestroyed;
 }

@@ -10,5 +10,6 @@ internal static class AssetKinds
         library.RegisterKind("sounds", ".json", SoundReader.Read);
         library.RegisterKind("materials", ".json", MaterialReader.Read);
         library.RegisterKind("animations", ".json", AnimationSetReader.Read);
+        library.RegisterKind("ads", ".json", HouseAdCatalogue.Read);
     }
 }

@@ -135,7 +135,6 @@ public sealed partial class GameEngine : IDisposable
             if (!e.IsDestroyed && e.Transform.ParentUnchecked is null) DestroyNow(e);
         Physics.Dispose();
         Physics2D.Dispose();
-        Ads.Dispose();
     }
 
     internal void ReplaceScene(SceneBlueprint blueprint)

@@ -81,6 +81,9 @@ public abstract class Script : Component
 
     protected DebugDraw Debug => Engine.Debug;
 
+    /// <summary>The engine's ad network: requests go to it and its events come back on the game thread.</summary>
+    protected AdNetwork Ads => Engine.Ads;
+
     /// <summary>Clones a template at the place and turn stored in it.</summary>
     protected Entity Clone(Template? template, Entity? parent = null) =>
         Engine.Clone(Need(template), null, null, parent);

@@ -5,17 +5,16 @@ public sealed class adLoader : Script
 {
     protected override void OnBegin()
     {
-        admobAdsCalls.Sdk = Engine.Ads;
         if (admobAdsCalls.isBanner)
         {
-            admobAdsCalls.RequestBanner();
+            admobAdsCalls.RequestBanner(Ads);
             admobAdsCalls.isBanner = false;
             admobAdsCalls.HideBanner();
         }
         else
         {
             admobAdsCalls.isBanner = true;
-            admobAdsCalls.RequestInterstitial();
+            admobAdsCalls.RequestInterstitial(Ads);
         }
     }
 }

@@ -4,7 +4,8 @@ namespace Hurdle.Scripts.Ads;
 
 /// <summary>
 /// The program's whole ad state and the operations that talk to the ad SDK. The ad objects belong to the
-/// SDK: a new request replaces the reference and the old object is left to the SDK.
+/// SDK: a new request replaces the reference and the old object is left to the SDK. The SDK itself is the
+/// requesting script's engine's ad network, handed in, so that no static holds an engine.
 /// </summary>
 public sealed class admobAdsCalls : Script
 {
@@ -14,9 +15,6 @@ public sealed class admobAdsCalls : Script
     public static BannerView? bannerView;
 
     public static Interstitial? interstitial;
-
-    /// <summary>The SDK the requests go to: the ad network of the engine whose <see cref="adLoader"/> last started.</summary>
-    public static AdNetwork? Sdk;
 
     public static readonly string bannerAdUnitId = BuildSetting("BannerAdUnitId");
 
@@ -28,9 +26,9 @@ public sealed class admobAdsCalls : Script
         Log.Info("yes 2");
     }
 
-    public static void RequestBanner()
+    public static void RequestBanner(AdNetwork sdk)
     {
-        var view = Need(Sdk).CreateBanner(bannerAdUnitId, AdSize.Banner, AdPosition.Top);
+        var view = sdk.CreateBanner(bannerAdUnitId, AdSize.Banner, AdPosition.Top);
         bannerView = view;
         view.Loaded += HandleAdLoaded;
         view.FailedToLoad += HandleAdFailedToLoad;
@@ -40,9 +38,9 @@ public sealed class admobAdsCalls : Script
         view.Load(CreateAdRequest());
     }
 
-    public static void RequestInterstitial()
+    public static void RequestInterstitial(AdNetwork sdk)
     {
-        var ad = Need(Sdk).CreateInterstitial(interstitialAdUnitId);
+        var ad = sdk.CreateInterstitial(interstitialAdUnitId);
         interstitial = ad;
         ad.Loaded += HandleInterstitialLoaded;
         ad.FailedToLoad += HandleInterstitialFailedToLoad;
@@ -87,8 +85,7 @@ public sealed class admobAdsCalls : Script
     public static void HandleInterstitialLeftApplication(object? sender, EventArgs args) =>
         LogOf(sender).Info("HandleInterstitialLeftApplication event received");
 
-    // Events may arrive on the SDK's own thread; the platform log takes lines from any thread.
-    private static Log LogOf(object? sender) => (sender as Advert)?.Network.Log ?? Need(Sdk).Log;
+    private static Log LogOf(object? sender) => Need(sender as Advert).Network.Log;
 
     private static string BuildSetting(string key) =>
         typeof(admobAdsCalls).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()

@@ -66,7 +66,6 @@ public sealed class AdNetworkTests : IDisposable
         host.Step();
         Assert.Equal(["banner loaded"], events);
         Assert.True(banner.IsOnScreen);
-        Assert.NotNull(banner.Ad);
 
         var (topLeft, size) = banner.ScreenRect;
         Assert.Equal(new Vec2(320 * AdLayout.PixelsPerPoint, 50 * AdLayout.PixelsPerPoint), size);
@@ -111,6 +110,45 @@ public sealed class AdNetworkTests : IDisposable
         hidden.Destroy();
         Assert.Equal(0, Ads.LiveBanners);
         Assert.Equal(["banners live: 1", "banners live: 2", "banners live: 1", "banners live: 0"], host.LogLines.Where(l => l.StartsWith("banners", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Ads_fill_with_the_house_ads_of_the_content_whose_level_exists_and_without_words_when_there_are_none()
+    {
+        Assert.Null(Loaded(Ads.CreateBanner(Unit, AdSize.Banner, AdPosition.Top)).Ad);
+
+        content.Scene("Shop", """{ "entities": [] }""").With("ads/house.json", """
+            // two levels the build lacks around one it has
+            { "ads": [ { "headline": "GONE", "tagline": "t", "level": "Missing" },
+                       { "headline": "SHOP", "tagline": "Buy a hat.", "level": "Shop" },
+                       { "headline": "LOST", "tagline": "t", "level": "Nowhere" } ] }
+            """);
+        using var shop = content.Start("""{ "entities": [] }""");
+        shop.Engine.Ads.FillRate = 1;
+        var filled = Enumerable.Range(0, 3).Select(_ => shop.Engine.Ads.CreateInterstitial(Unit)).ToList();
+        filled.ForEach(a => a.Load(AdRequest.Default()));
+        shop.Step(shop.Engine.Ads.LoadFrames);
+        Assert.All(filled, a => Assert.Equal(new HouseAd("SHOP", "Buy a hat.", "Shop"), a.Ad));
+
+        content.With("ads/house.json", """{ "ads": [ { "headline": "NO LEVEL" } ] }""");
+        using var broken = content.Start("""{ "entities": [] }""");
+        broken.Engine.Ads.FillRate = 1;
+        var ad = broken.Engine.Ads.CreateInterstitial(Unit);
+        ad.Load(AdRequest.Default());
+        broken.Step(broken.Engine.Ads.LoadFrames);
+        Assert.True(ad.HasAdReady);
+        Assert.Null(ad.Ad);
+        var warning = Assert.Single(broken.Memory.Lines, l => l.Level == LogLevel.Warning).Text;
+        Assert.Contains("content/ads/house.json", warning);
+        Assert.Contains("\"level\"", warning);
+    }
+
+    private T Loaded<T>(T ad) where T : Advert
+    {
+        ad.Load(AdRequest.Default());
+        host.Step(Ads.LoadFrames);
+        Assert.Equal(AdState.Ready, ad.State);
+        return ad;
     }
 
     [Fact]
@@ -258,23 +296,25 @@ public sealed class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void In_real_time_answers_come_from_the_network_thread_after_a_delay()
+    public void In_real_time_answers_come_after_a_real_delay_at_a_frame_on_the_game_thread()
     {
         Ads.UseRealTime(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(60));
-        var answered = new ManualResetEventSlim();
-        var thread = 0;
+        var answeredOn = -1;
+        var answeredInFrame = false;
+        var stepping = false;
         var interstitial = Ads.CreateInterstitial(Unit);
-        interstitial.Loaded += (_, _) =>
-        {
-            thread = Environment.CurrentManagedThreadId;
-            answered.Set();
-        };
+        interstitial.Loaded += (_, _) => (answeredOn, answeredInFrame) = (Environment.CurrentManagedThreadId, stepping);
         var started = System.Diagnostics.Stopwatch.StartNew();
         interstitial.Load(AdRequest.Default());
-        Assert.False(interstitial.HasAdReady);
-        Assert.True(answered.Wait(TimeSpan.FromSeconds(5)));
+        while (answeredOn < 0 && started.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(5);
+            stepping = true;
+            host.Step();
+            stepping = false;
+        }
         Assert.True(started.ElapsedMilliseconds >= 45);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal((Environment.CurrentManagedThreadId, true), (answeredOn, answeredInFrame));
         Assert.True(interstitial.HasAdReady);
     }
 

@@ -10,6 +10,5 @@ public static class AdStatics
         admobAdsCalls.isBanner = false;
         admobAdsCalls.bannerView = null;
         admobAdsCalls.interstitial = null;
-        admobAdsCalls.Sdk = null;
     }
 }

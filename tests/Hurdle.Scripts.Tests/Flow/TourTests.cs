@@ -106,8 +106,7 @@ public sealed class TourTests : IDisposable
     public void A_press_on_the_home_screen_runner_starts_a_run_and_removes_the_banner()
     {
         admobAdsCalls.isBanner = true;
-        admobAdsCalls.Sdk = host.Engine.Ads;
-        admobAdsCalls.RequestInterstitial();
+        admobAdsCalls.RequestInterstitial(host.Engine.Ads);
         host.Load("HomeScene");
         host.Step(host.Engine.Ads.LoadFrames + 1);
         var banner = admobAdsCalls.bannerView!;
@@ -256,8 +255,7 @@ public sealed class TourTests : IDisposable
     {
         AdStatics.Reset();
         using var run = TestContent.GameHost();
-        admobAdsCalls.Sdk = run.Engine.Ads;
-        admobAdsCalls.RequestBanner();
+        admobAdsCalls.RequestBanner(run.Engine.Ads);
         var banner = admobAdsCalls.bannerView!;
         run.Load(scene);
         run.Step();
