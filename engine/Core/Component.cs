@@ -10,7 +10,7 @@ public abstract class Component
 
     public Transform Transform => Entity.Transform;
 
-    public GameEngine Engine => Entity.Engine;
+    internal GameEngine Engine => Entity.Engine;
 
     /// <summary>A switched-off component takes no part: scripts get no ticks, colliders leave the world.</summary>
     public bool Enabled

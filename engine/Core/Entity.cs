@@ -15,7 +15,7 @@ public sealed class Entity
         Transform = new Transform(this);
     }
 
-    public GameEngine Engine { get; }
+    internal GameEngine Engine { get; }
 
     public string Name { get; set; }
 

@@ -66,7 +66,7 @@ public sealed partial class GameEngine : IDisposable
 
     public SeededRandom Random { get; }
 
-    public HookRunner Hooks { get; }
+    internal HookRunner Hooks { get; }
 
     public SceneDirector Scenes { get; }
 

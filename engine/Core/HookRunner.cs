@@ -6,7 +6,7 @@ namespace Hurdle.Engine;
 /// Calls script hooks. A fault is caught here, at the hook, and logged with the script, the hook and
 /// the entity; the steps the hook already made stand and the next call starts afresh.
 /// </summary>
-public sealed class HookRunner
+internal sealed class HookRunner
 {
     private readonly Log log;
 
@@ -32,32 +32,32 @@ public sealed class HookRunner
         try { s.InvokePhysics(); } catch (Exception e) { Fault(s, "OnPhysics", e); }
     }
 
-    public void Trigger(Script s, Collider other)
+    internal void Trigger(Script s, Collider other)
     {
         try { s.InvokeTrigger(other); } catch (Exception e) { Fault(s, "OnTrigger", e); }
     }
 
-    public void Trigger2D(Script s, Collider2D other)
+    internal void Trigger2D(Script s, Collider2D other)
     {
         try { s.InvokeTrigger2D(other); } catch (Exception e) { Fault(s, "OnTrigger2D", e); }
     }
 
-    public void CollisionBegin(Script s, Contact contact)
+    internal void CollisionBegin(Script s, Contact contact)
     {
         try { s.InvokeCollisionBegin(contact); } catch (Exception e) { Fault(s, "OnCollisionBegin", e); }
     }
 
-    public void CollisionOngoing(Script s, Contact contact)
+    internal void CollisionOngoing(Script s, Contact contact)
     {
         try { s.InvokeCollisionOngoing(contact); } catch (Exception e) { Fault(s, "OnCollisionOngoing", e); }
     }
 
-    public void CollisionEnd(Script s, Contact contact)
+    internal void CollisionEnd(Script s, Contact contact)
     {
         try { s.InvokeCollisionEnd(contact); } catch (Exception e) { Fault(s, "OnCollisionEnd", e); }
     }
 
-    public void PointerPress(Script s)
+    internal void PointerPress(Script s)
     {
         try { s.InvokePointerPress(); } catch (Exception e) { Fault(s, "OnPointerPress", e); }
     }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hurdle.Scripts.Runner;
+using Hurdle.Scripts.Characters;
 
 namespace Hurdle.Scripts.Platformer;
 
@@ -86,17 +86,18 @@ public sealed class Player2D : Script
 
     private void RayForGround()
     {
+        var probe = new ProbeRay(Entity, Physics, Physics2D, Debug);
         var up = Transform.Up;
         var down = new Vec2(-up.X, -up.Y);
         var r = Transform.Right;
         var right = new Vec2(r.X, r.Y);
         var everything = LayerMask.AllButIgnoreRays;
 
-        if (Ground(ProbeRay.Cast2D(Entity, Vec2.Zero, down, 0.55f, Layer))) Need(anim).SetBool("jump", false);
-        Ground(ProbeRay.Cast2D(Entity, new Vec2(ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
-        Ground(ProbeRay.Cast2D(Entity, new Vec2(-ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
+        if (Ground(probe.Cast2D(Vec2.Zero, down, 0.55f, Layer))) Need(anim).SetBool("jump", false);
+        Ground(probe.Cast2D(new Vec2(ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
+        Ground(probe.Cast2D(new Vec2(-ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
 
-        ProbeRay.Walls2D(Entity, right, out isRight1, out isRight2, out isRight3, out isLeft1, out isLeft2, out isLeft3);
+        probe.Walls2D(right, out isRight1, out isRight2, out isRight3, out isLeft1, out isLeft2, out isLeft3);
     }
 
     private bool Ground(bool hit)

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hurdle.Scripts.Runner;
+using Hurdle.Scripts.Characters;
 
 namespace Hurdle.Scripts.Platformer;
 
@@ -104,15 +104,16 @@ public sealed class player : Script
 
     private void RayForGround()
     {
+        var probe = new ProbeRay(Entity, Physics, Physics2D, Debug);
         var down = -Transform.Up;
         var right = Transform.Right;
 
-        var centre = Ground(ProbeRay.Cast(Entity, Vec3.Zero, down, 0.55f));
+        var centre = Ground(probe.Cast(Vec3.Zero, down, 0.55f));
         Need(anim).SetBool("jump", !centre);
-        if (Ground(ProbeRay.Cast(Entity, new Vec3(ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
-        if (Ground(ProbeRay.Cast(Entity, new Vec3(-ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
+        if (Ground(probe.Cast(new Vec3(ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
+        if (Ground(probe.Cast(new Vec3(-ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
 
-        ProbeRay.Walls(Entity, right, out isRight1, out isRight2, out isRight3, out isLeft1, out isLeft2, out isLeft3);
+        probe.Walls(right, out isRight1, out isRight2, out isRight3, out isLeft1, out isLeft2, out isLeft3);
     }
 
     /// <summary>Each ground ray's result stands as the verdict at once; any hit resets the counter.</summary>

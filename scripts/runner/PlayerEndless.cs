@@ -1,3 +1,5 @@
+using Hurdle.Scripts.Characters;
+
 namespace Hurdle.Scripts.Runner;
 
 /// <summary>
@@ -86,10 +88,11 @@ public sealed class PlayerEndless : Script
 
     private void RayForGround()
     {
+        var probe = new ProbeRay(Entity, Physics, Physics2D, Debug);
         var down = -Transform.Up;
-        Ground(ProbeRay.Cast(Entity, Vec3.Zero, down, 0.6f, 0.6f));
-        Ground(ProbeRay.Cast(Entity, new Vec3(ProbeRay.Offset, 0, 0), down, ProbeRay.Length));
-        Ground(ProbeRay.Cast(Entity, new Vec3(-ProbeRay.Offset, 0, 0), down, ProbeRay.Length));
+        Ground(probe.Cast(Vec3.Zero, down, 0.6f, 0.6f));
+        Ground(probe.Cast(new Vec3(ProbeRay.Offset, 0, 0), down, ProbeRay.Length));
+        Ground(probe.Cast(new Vec3(-ProbeRay.Offset, 0, 0), down, ProbeRay.Length));
     }
 
     /// <summary>Each ground ray's result stands as the verdict at once; any hit resets the counter.</summary>

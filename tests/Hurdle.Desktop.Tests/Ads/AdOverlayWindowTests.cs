@@ -12,13 +12,13 @@ public sealed class ShowsAds : Script
 
     protected override void OnBegin()
     {
-        Engine.Ads.FillRate = 1;
+        Ads.FillRate = 1;
         if (Interstitial)
         {
-            ad = Engine.Ads.CreateInterstitial("pub-test/0123456789");
+            ad = Ads.CreateInterstitial("pub-test/0123456789");
             ad.Load(AdRequest.Default());
         }
-        else Engine.Ads.CreateBanner("pub-test/0123456789", AdSize.Banner, AdPosition.Top).Load(AdRequest.Default());
+        else Ads.CreateBanner("pub-test/0123456789", AdSize.Banner, AdPosition.Top).Load(AdRequest.Default());
     }
 
     protected override void OnFrame()

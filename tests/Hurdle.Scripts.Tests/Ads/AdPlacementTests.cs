@@ -12,7 +12,7 @@ public sealed class AdPlacementTests : IDisposable
 
     private const string Buttons = """
         { "entities": [
-          { "name": "Button", "components": [ { "type": "go", "LevelToGo": "Next" } ] } ] }
+          { "name": "Button", "components": [ { "type": "go", "LevelToGo": "Next" }, { "type": "ScreenButton" } ] } ] }
         """;
 
     private readonly TestContent content = new();
@@ -232,7 +232,7 @@ public sealed class AdPlacementTests : IDisposable
         Assert.NotEqual(banner[1], interstitial[1]);
     }
 
-    private void Press(string entity) => host.Engine.Hooks.PointerPress(host.Script<go>(entity));
+    private void Press(string entity) => host.Engine.Ui.Press(host.Script<ScreenButton>(entity));
 
     private void CloseInterstitial()
     {

@@ -106,11 +106,11 @@ public sealed class SceneFlowTests : IDisposable
     public void A_scene_name_from_scene_data_only_ever_names_a_scene_of_the_content_folder(string name)
     {
         content.Scene("Next", Empty).With("Outside.json", Empty).With("scenes/Next.json.json", Empty);
-        using var host = content.Start($$"""{ "entities": [ { "name": "Button", "components": [ { "type": "go", "LevelToGo": {{System.Text.Json.JsonSerializer.Serialize(name)}} } ] } ] }""");
+        using var host = content.Start($$"""{ "entities": [ { "name": "Button", "components": [ { "type": "go", "LevelToGo": {{System.Text.Json.JsonSerializer.Serialize(name)}} }, { "type": "ScreenButton" } ] } ] }""");
         host.Step();
         var button = host.Script<go>("Button");
         button.GoUI(name);
-        host.Engine.Hooks.PointerPress(button);
+        host.Engine.Ui.Press(host.Script<ScreenButton>("Button"));
         host.Step();
         Assert.Equal("Test", host.Engine.Scene.Name);
         Assert.Equal(2, host.Faults().Count(f => f.StartsWith("no scene named", StringComparison.Ordinal)));

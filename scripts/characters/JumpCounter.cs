@@ -1,4 +1,4 @@
-namespace Hurdle.Scripts.Runner;
+namespace Hurdle.Scripts.Characters;
 
 /// <summary>
 /// The characters' jump rule. The counter is compared with the limit for equality, so it is
