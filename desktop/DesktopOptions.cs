@@ -22,4 +22,7 @@ public sealed record DesktopOptions
     public required string ScreenshotFolder { get; init; }
 
     public InputScript Input { get; init; } = InputScript.Empty;
+
+    /// <summary>Where each frame's cost goes besides the debug view, such as a <c>--stats</c> file.</summary>
+    public FrameStats? Stats { get; init; }
 }

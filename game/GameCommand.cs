@@ -19,6 +19,7 @@ internal static class GameCommand
     private static readonly Option<string?> Input = new("--input") { Description = "Scripted input: one 'FRAME EVENT ARGS' per line", HelpName = "FILE" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the last frame when --frames runs out", HelpName = "FILE" };
     private static readonly Option<string?> Record = new("--record") { Description = "Record the session's input, seed and frame times in the --input format", HelpName = "FILE" };
+    private static readonly Option<string?> Stats = new("--stats") { Description = "Write each frame's main-thread time to FILE, and a summary at exit", HelpName = "FILE" };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window" };
 
@@ -26,7 +27,7 @@ internal static class GameCommand
     {
         var root = new RootCommand("Hurdle: a side-scrolling action game.")
         {
-            Scene, Headless, Frames, Fps, Seed, Settings, LogFile, Verbose, Input, Screenshot, Record, Fullscreen, Windowed,
+            Scene, Headless, Frames, Fps, Seed, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Fullscreen, Windowed,
         };
         root.SetAction(Launch);
         var parsed = root.Parse(args);
@@ -77,8 +78,22 @@ internal static class GameCommand
             return ExitCodes.Fatal;
         }
 
+        FrameStatsFile? statsFile = null;
+        if (p.GetValue(Stats) is { } statsPath)
+        {
+            try
+            {
+                statsFile = FrameStatsFile.Create(statsPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return UsageError($"--stats: {e.Message}");
+            }
+        }
+        using var stats = statsFile is null ? null : new FrameStats(statsFile);
+
         return headless
-            ? RunHeadless(host, scene, p.GetValue(Frames), input)
+            ? RunHeadless(host, scene, p.GetValue(Frames), input, stats)
             : DesktopHost.Run(new DesktopOptions
             {
                 Host = host,
@@ -89,10 +104,11 @@ internal static class GameCommand
                 Fullscreen = p.GetValue(Fullscreen) ? true : p.GetValue(Windowed) ? false : null,
                 ScreenshotFolder = UserData.ScreenshotFolder,
                 Input = input,
+                Stats = stats,
             });
     }
 
-    private static int RunHeadless(HostOptions options, string scene, int? frames, InputScript input)
+    private static int RunHeadless(HostOptions options, string scene, int? frames, InputScript input, FrameStats? stats)
     {
         using var host = new HeadlessHost(options);
         try
@@ -104,7 +120,7 @@ internal static class GameCommand
             Console.Error.WriteLine($"hurdle: {e.Message}");
             return ExitCodes.Fatal;
         }
-        host.Run(frames, input);
+        host.Run(frames, input, stats);
         return ExitCodes.Done;
     }
 

@@ -58,7 +58,7 @@ public sealed unsafe class ScreenCanvas
     }
 
     /// <summary>Text in a box: lines aligned across it and centred down it, with a soft shadow.</summary>
-    public void DrawText(string text, Vec2 topLeft, Vec2 size, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, bool shadow = true)
+    public void DrawText(ReadOnlySpan<char> text, Vec2 topLeft, Vec2 size, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, bool shadow = true)
     {
         var pixelSize = SharpSize(fontSize);
         var lineHeight = pixelSize * 1.2f;
@@ -107,7 +107,7 @@ public sealed unsafe class ScreenCanvas
     /// <summary>The built-in font is pixel art ten pixels high: whole multiples of that stay sharp.</summary>
     private static float SharpSize(float fontSize) => MathF.Max(10, MathF.Round(fontSize / 10) * 10);
 
-    private int Encode(string text)
+    private int Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];

@@ -21,7 +21,8 @@ internal sealed class GameWindow : IDisposable
     private readonly WorldPainter world;
     private readonly ScreenCanvas canvas;
     private readonly UiPainter ui;
-    private readonly DebugOverlay debugOverlay = new();
+    private readonly FrameStats stats;
+    private readonly DebugOverlay debugOverlay;
     private readonly PauseOverlay pauseOverlay = new();
     private readonly DeviceInput devices = new();
     private readonly List<InputEvent> events = [];
@@ -33,6 +34,8 @@ internal sealed class GameWindow : IDisposable
     {
         this.options = options;
         this.log = log;
+        stats = options.Stats ?? new FrameStats();
+        debugOverlay = new DebugOverlay(stats);
         target = Raylib.LoadRenderTexture(Width, Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         world = new WorldPainter(textures, meshes, debugPainter);
@@ -65,9 +68,11 @@ internal sealed class GameWindow : IDisposable
         clock.Restart();
         try
         {
+            var timer = new FrameTimer();
             while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (options.Frames is not { } n || driver.Frame < n))
             {
                 var frameStart = clock.Now;
+                timer.BeginFrame();
                 HostKeys();
                 if (Paused())
                 {
@@ -77,10 +82,15 @@ internal sealed class GameWindow : IDisposable
                 var letterbox = CurrentLetterbox();
                 devices.Sample(letterbox, driver.Frame, events);
                 var delta = clock.Next();
+                timer.BeginTick();
                 driver.RunFrame(delta, script, events);
+                timer.EndTick();
                 audio.Update();
                 debugOverlay.Measure(delta, clock.Now, engine);
+                timer.BeginDraw();
                 Draw(engine, overlays);
+                timer.EndDraw();
+                stats.Record(driver.Frame - 1, timer.End());
                 Pace(frameStart);
             }
             if (options.ScreenshotFile is { } file) SaveScreenshot(file);

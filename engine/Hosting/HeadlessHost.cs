@@ -43,13 +43,29 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) driver.RunFrame(frameDelta, InputScript.Empty);
     }
 
-    /// <summary>Runs until the frames are done or the game quits, following the scripted input; returns the frames run.</summary>
-    public int Run(int? frames, InputScript input)
+    /// <summary>
+    /// Runs until the frames are done or the game quits, following the scripted input; returns the frames
+    /// run. With <paramref name="stats"/>, each frame's cost goes there.
+    /// </summary>
+    public int Run(int? frames, InputScript input, FrameStats? stats = null)
     {
         var run = 0;
+        var timer = new FrameTimer();
         while ((frames is null || run < frames) && !Engine.App.QuitRequested)
         {
-            driver.RunFrame(frameDelta, input);
+            if (stats is null)
+            {
+                driver.RunFrame(frameDelta, input);
+            }
+            else
+            {
+                // The clock is a system call: read only when someone listens.
+                timer.BeginFrame();
+                timer.BeginTick();
+                driver.RunFrame(frameDelta, input);
+                timer.EndTick();
+                stats.Record(driver.Frame - 1, timer.End());
+            }
             run++;
         }
         return run;

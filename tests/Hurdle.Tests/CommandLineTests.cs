@@ -11,7 +11,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = game.Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--headless", "--frames", "--fps", "--seed", "--settings", "--log", "--verbose", "--input", "--screenshot", "--record", "--fullscreen", "--windowed", "--help", "--version" })
+        foreach (var option in new[] { "--scene", "--headless", "--frames", "--fps", "--seed", "--settings", "--log", "--verbose", "--input", "--screenshot", "--record", "--stats", "--fullscreen", "--windowed", "--help", "--version" })
             Assert.Contains(option, output);
     }
 
@@ -49,6 +49,22 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains($"{input}:3: unknown key \"Jump\"", error);
         Assert.False(File.Exists(log));
+    }
+
+    [Fact]
+    public void Stats_go_to_their_file_a_line_per_frame_and_a_bad_path_is_a_usage_error()
+    {
+        var stats = game.PathOf("stats.txt");
+        var (code, _, _) = game.Run("--headless", "--scene", "Endless", "--frames", "20", "--stats", stats);
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(stats);
+        Assert.Equal(20, lines.Count(l => !l.StartsWith('#')));
+        Assert.Contains(lines, l => l.StartsWith("# summary frames=20 ", StringComparison.Ordinal));
+
+        File.WriteAllText(game.PathOf("file"), "");
+        (code, _, var error) = game.Run("--headless", "--frames", "1", "--stats", game.PathOf("file/stats.txt"));
+        Assert.Equal(2, code);
+        Assert.Contains("--stats:", error);
     }
 
     [Fact]

@@ -1,0 +1,45 @@
+namespace Hurdle.Engine;
+
+/// <summary>
+/// Main-thread cost of the recent frames, for the debug view's graph and percentiles, and, with a
+/// <see cref="FrameStatsFile"/>, of every frame of the run. Recording a frame allocates nothing.
+/// </summary>
+public sealed class FrameStats(FrameStatsFile? file = null) : IDisposable
+{
+    /// <summary>How many of the latest frames the recent figures cover: three seconds at 60 frames per second.</summary>
+    public const int RecentFrames = 180;
+
+    private readonly FrameSample[] recent = new FrameSample[RecentFrames];
+    private readonly long[] sorted = new long[RecentFrames];
+    private int next;
+
+    /// <summary>How many of the recent frames are held, up to <see cref="RecentFrames"/>.</summary>
+    public int RecentCount { get; private set; }
+
+    /// <summary>Middle and 99th-percentile main-thread time of the recent frames, in milliseconds.</summary>
+    public (double P50, double P99) RecentPercentiles { get; private set; }
+
+    public void Record(int frame, in FrameSample sample)
+    {
+        recent[next] = sample;
+        next = (next + 1) % RecentFrames;
+        RecentCount = Math.Min(RecentCount + 1, RecentFrames);
+        RecentPercentiles = Percentiles();
+        file?.Write(frame, sample, RecentPercentiles);
+    }
+
+    /// <summary>A recent frame: 0 is the latest, 1 the one before.</summary>
+    public FrameSample Recent(int ago) =>
+        ago < RecentCount ? recent[(next - 1 - ago + RecentFrames) % RecentFrames] : throw new ArgumentOutOfRangeException(nameof(ago));
+
+    public void Dispose() => file?.Dispose();
+
+    private (double, double) Percentiles()
+    {
+        var n = RecentCount;
+        for (var i = 0; i < n; i++) sorted[i] = recent[i].TotalNanos;
+        var values = sorted.AsSpan(0, n);
+        values.Sort();
+        return (values[(n - 1) / 2] / 1e6, values[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)] / 1e6);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Hurdle.Engine;
+
+/// <summary>
+/// The <c>--stats</c> file: a line per frame (its main-thread times in milliseconds, the managed bytes
+/// it allocated, and the recent percentiles), then a summary of the whole run, all in lines of
+/// <c>name=value</c> after a <c>#</c> so that tools can read both parts.
+/// </summary>
+public sealed class FrameStatsFile : IDisposable
+{
+    private readonly StreamWriter writer;
+    private readonly char[] line = new char[256];
+    private readonly DurationHistogram ticks = new();
+    private readonly DurationHistogram draws = new();
+    private readonly DurationHistogram totals = new();
+    private long bytes;
+    private int allocatingFrames;
+    private (long Nanos, int Frame) longest = (-1, -1);
+    private (long Nanos, int Frame) longestAfterFirst = (-1, -1);
+    private int? firstFrame;
+
+    private FrameStatsFile(StreamWriter writer)
+    {
+        this.writer = writer;
+        var clock = ThreadClock.CountsProcessorTime ? "thread" : "wall";
+        writer.WriteLine($"# hurdle frame statistics: main-thread time in ms (clock={clock}), managed bytes allocated");
+        writer.WriteLine("# frame tick draw total bytes p50 p99");
+    }
+
+    /// <summary>Creates the file (and its folder); fails with the system's reason when it cannot.</summary>
+    public static FrameStatsFile Create(string path)
+    {
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
+        return new FrameStatsFile(new StreamWriter(path, append: false));
+    }
+
+    internal void Write(int frame, in FrameSample s, (double P50, double P99) recent)
+    {
+        ticks.Add(s.TickNanos);
+        draws.Add(s.DrawNanos);
+        totals.Add(s.TotalNanos);
+        bytes += s.Bytes;
+        if (s.Bytes > 0) allocatingFrames++;
+        firstFrame ??= frame;
+        if (s.TotalNanos > longest.Nanos) longest = (s.TotalNanos, frame);
+        if (frame != firstFrame && s.TotalNanos > longestAfterFirst.Nanos) longestAfterFirst = (s.TotalNanos, frame);
+
+        // Each figure formatted on its own: an interpolated line boxes its numbers until the JIT has optimised it.
+        var length = 0;
+        Append(frame, "");
+        Append(s.TickMs, "F4");
+        Append(s.DrawMs, "F4");
+        Append(s.TotalMs, "F4");
+        Append(s.Bytes, "");
+        Append(recent.P50, "F4");
+        Append(recent.P99, "F4");
+        writer.WriteLine(line.AsSpan(0, length - 1));
+
+        void Append<T>(T value, string format) where T : ISpanFormattable
+        {
+            value.TryFormat(line.AsSpan(length), out var written, format, CultureInfo.InvariantCulture);
+            length += written;
+            line[length++] = ' ';
+        }
+    }
+
+    public void Dispose()
+    {
+        var frames = totals.Count;
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# summary frames={frames} bytes={bytes} bytes_per_frame={(frames == 0 ? 0 : (double)bytes / frames):F1} allocating_frames={allocatingFrames}"));
+        Summary("total", totals);
+        Summary("tick", ticks);
+        Summary("draw", draws);
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# longest ms={Math.Max(0, longest.Nanos) / 1e6:F4} frame={longest.Frame} after_first_ms={Math.Max(0, longestAfterFirst.Nanos) / 1e6:F4} after_first_frame={longestAfterFirst.Frame}"));
+        writer.Dispose();
+    }
+
+    private void Summary(string name, DurationHistogram h) =>
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# {name} p50={h.Percentile(0.5) / 1e6:F4} p99={h.Percentile(0.99) / 1e6:F4} p999={h.Percentile(0.999) / 1e6:F4}"));
+}
