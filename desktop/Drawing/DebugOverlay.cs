@@ -102,17 +102,3 @@ internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
         return (tick / n, draw / n, total / n);
     }
 }
-
-/// <summary>Shown while the window has lost focus and the game stands still.</summary>
-internal sealed class PauseOverlay : IScreenOverlay
-{
-    public bool Visible { get; set; }
-
-    public void Draw(GameEngine engine, ScreenCanvas canvas)
-    {
-        if (!Visible) return;
-        canvas.FillRect(Vec2.Zero, new Vec2(InputState.ScreenWidth, InputState.ScreenHeight), new Rgba(0.05f, 0.04f, 0.1f, 0.55f));
-        canvas.DrawText("PAUSED", new Vec2(0, 300), new Vec2(InputState.ScreenWidth, 80), 60, Rgba.White);
-        canvas.DrawText("click the window to play on", new Vec2(0, 380), new Vec2(InputState.ScreenWidth, 40), 20, new Rgba(0.85f, 0.85f, 0.9f));
-    }
-}

@@ -1,8 +1,8 @@
 namespace Hurdle.Desktop;
 
 /// <summary>
-/// Something drawn over the game's UI on the virtual screen each frame, such as an advertisement, the
-/// debug view or the pause notice. Overlays draw after the world and the UI, in list order, so later
+/// Something drawn over the game's UI on the virtual screen each frame, such as an advertisement or the
+/// debug view. Overlays draw after the world and the UI, in list order, so later
 /// ones cover earlier ones, and they show in screenshots.
 /// </summary>
 public interface IScreenOverlay
@@ -10,7 +10,7 @@ public interface IScreenOverlay
     void Draw(GameEngine engine, ScreenCanvas canvas);
 }
 
-/// <summary>The overlays of the game itself, drawn before the host's own debug view and pause notice.</summary>
+/// <summary>The overlays of the game itself, drawn before the host's own debug view.</summary>
 internal static class GameOverlays
 {
     /// <summary>Add an overlay here to have it drawn in every window session.</summary>

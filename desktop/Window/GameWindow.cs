@@ -23,7 +23,6 @@ internal sealed class GameWindow : IDisposable
     private readonly UiPainter ui;
     private readonly FrameStats stats;
     private readonly DebugOverlay debugOverlay;
-    private readonly PauseOverlay pauseOverlay = new();
     private readonly DeviceInput devices = new();
     private readonly List<InputEvent> events = [];
     private readonly FrameClock clock = new();
@@ -64,7 +63,6 @@ internal sealed class GameWindow : IDisposable
         foreach (var player in engine.Audio.Playing) audio.Play(player);
         var overlays = GameOverlays.Create(engine);
         overlays.Add(debugOverlay);
-        overlays.Add(pauseOverlay);
         clock.Restart();
         try
         {
@@ -74,11 +72,7 @@ internal sealed class GameWindow : IDisposable
                 var frameStart = clock.Now;
                 timer.BeginFrame();
                 HostKeys();
-                if (Paused())
-                {
-                    Draw(engine, overlays);
-                    continue;
-                }
+                TrackFocus(engine);
                 var letterbox = CurrentLetterbox();
                 devices.Sample(letterbox, driver.Frame, events);
                 var delta = clock.Next();
@@ -120,20 +114,18 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Whether the game stands still because the window lost focus. A window that never had focus (a
-    /// virtual display without a window manager) plays on.
+    /// Tells the game whether the window has the player's focus (a play scene pauses itself when it goes)
+    /// and holds the sound meanwhile. A window that never had focus (a virtual display without a window
+    /// manager) counts as focused.
     /// </summary>
-    private bool Paused()
+    private void TrackFocus(GameEngine engine)
     {
         var focused = Raylib.IsWindowFocused();
         if (focused) everFocused = true;
-        var pause = everFocused && !focused;
-        if (pause == pauseOverlay.Visible) return pause;
-        pauseOverlay.Visible = pause;
-        audio.SetPaused(pause);
-        // Nothing skips ahead on return; keys let go meanwhile come up in the first frame back.
-        if (!pause) clock.Restart();
-        return pause;
+        var has = focused || !everFocused;
+        if (has == engine.App.HasFocus) return;
+        engine.App.HasFocus = has;
+        audio.SetPaused(!has);
     }
 
     private Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

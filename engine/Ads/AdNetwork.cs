@@ -38,7 +38,7 @@ public sealed class AdNetwork
     /// <summary>The platform log, for listeners of ad events.</summary>
     public Log Log => engine.Log;
 
-    /// <summary>The interstitial on the screen, if one is.</summary>
+    /// <summary>The interstitial on the screen, if one is: the game under it stands still and sees no input.</summary>
     public Interstitial? Showing { get; private set; }
 
     /// <summary>Banners made and not yet destroyed, hidden ones among them.</summary>
@@ -119,7 +119,6 @@ public sealed class AdNetwork
         if (ad.State != AdState.Ready || Showing is not null) return;
         ad.State = AdState.Showing;
         Showing = ad;
-        engine.Paused = true;
         clock.Post(ad.RaiseOpening, afterLoadDelay: false);
     }
 
@@ -137,7 +136,6 @@ public sealed class AdNetwork
     {
         ad.State = AdState.Used;
         Showing = null;
-        engine.Paused = false;
         clock.Post(ad.RaiseClosed, afterLoadDelay: false);
     }
 

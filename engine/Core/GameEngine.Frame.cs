@@ -11,13 +11,19 @@ public sealed partial class GameEngine
         Input.Latch();
         Debug.BeginFrame();
         Ads.Update();
-        if (Paused)
+        if (Ads.Showing is not null)
         {
+            // The interstitial covers the game and takes every press; nothing else runs.
             Input.Swallow();
             return;
         }
+        if (Time.Paused)
+        {
+            TickPaused();
+            return;
+        }
         Time.BeginFrame(delta);
-        PressPointers();
+        PressPointers(world: true);
         Ui.UpdateFocus();
         StepPhysics();
         RunBegins();
@@ -30,12 +36,27 @@ public sealed partial class GameEngine
         Time.EndFrame();
     }
 
+    /// <summary>
+    /// A paused frame: game time stands still; the UI takes presses and moves its focus, scripts marked to
+    /// run while paused begin and tick, destroys take effect and a requested scene loads.
+    /// </summary>
+    private void TickPaused()
+    {
+        Time.BeginPausedFrame();
+        PressPointers(world: false);
+        Ui.UpdateFocus();
+        RunBegins(pausedOnly: true);
+        RunFrameTicks(pausedOnly: true);
+        Compact();
+        Scenes.CompletePending();
+    }
+
     /// <summary>Input: this frame's pointer presses reach an ad, then the UI, then the scripts on the collider under them, one taker each.</summary>
-    private void PressPointers()
+    private void PressPointers(bool world)
     {
         foreach (var point in Input.PointerPresses)
         {
-            if (Ads.Press(point) || Ui.Press(point)) continue;
+            if (Ads.Press(point) || Ui.Press(point) || !world) continue;
             var hit = Physics.Pick(point) ?? Physics2D.Pick(point);
             if (hit is null) continue;
             foreach (var c in hit.Components)
@@ -79,15 +100,18 @@ public sealed partial class GameEngine
         if (steps == maxSteps && accumulator >= step) accumulator = 0;
     }
 
-    /// <summary>Begin hooks: every loaded, live script that has not begun does so, before its first frame or physics tick.</summary>
-    private void RunBegins()
+    /// <summary>
+    /// Begin hooks: every loaded, live script that has not begun does so, before its first frame or physics
+    /// tick; while paused, only the scripts that run while paused.
+    /// </summary>
+    private void RunBegins(bool pausedOnly = false)
     {
         // Walked by index: clones made by a begin hook join the list and begin in this same pass.
         for (var i = 0; i < pendingBegin.Count; i++)
         {
             var s = pendingBegin[i];
             if (s.IsGone || s.HasBegun) continue;
-            if (!s.HasLoaded || !s.IsLive)
+            if (!s.HasLoaded || !s.IsLive || (pausedOnly && !RunsWhilePaused(s)))
             {
                 stillPending.Add(s);
                 continue;
@@ -99,15 +123,17 @@ public sealed partial class GameEngine
         (pendingBegin, stillPending) = (stillPending, pendingBegin);
     }
 
-    /// <summary>Frame ticks: once for every live script that has begun, in the order the scripts joined.</summary>
-    private void RunFrameTicks()
+    /// <summary>Frame ticks: once for every live script that has begun, in the order the scripts joined; while paused, only the scripts that run while paused.</summary>
+    private void RunFrameTicks(bool pausedOnly = false)
     {
         for (var i = 0; i < frameScripts.Count; i++)
         {
             var s = frameScripts[i];
-            if (s.HasBegun && s.IsLive) Hooks.Frame(s);
+            if (s.HasBegun && s.IsLive && (!pausedOnly || RunsWhilePaused(s))) Hooks.Frame(s);
         }
     }
+
+    private static bool RunsWhilePaused(Script s) => (HookTable.Of(s.GetType()) & HookKind.WhilePaused) != 0;
 
     /// <summary>Destroys: delayed ones that are due take effect, and destroyed entities leave the scene's lists.</summary>
     private void ApplyDestroys()

@@ -86,9 +86,6 @@ public sealed partial class GameEngine : IDisposable
 
     public Scene Scene { get; private set; }
 
-    /// <summary>While set (an overlay covers the game), frames pass without game time, ticks or input.</summary>
-    public bool Paused { get; set; }
-
     internal RoutineRunner Routines { get; }
 
     internal AnimationSystem Animation { get; } = new();
@@ -149,6 +146,7 @@ public sealed partial class GameEngine : IDisposable
             if (!e.IsDestroyed && e.Transform.ParentUnchecked is null && !e.KeptAcrossLoads) DestroyNow(e);
         Compact();
 
+        Time.Paused = false;
         Scene = new Scene(blueprint.Name);
         Scene.EntityList.AddRange(survivors);
         var (_, all) = instantiator.Build(blueprint.Roots, null);

@@ -17,9 +17,12 @@ internal enum HookKind
     CollisionOngoing = 1 << 7,
     CollisionEnd = 1 << 8,
     PointerPress = 1 << 9,
+
+    /// <summary>Not a hook: the type is marked <see cref="RunsWhilePausedAttribute"/>.</summary>
+    WhilePaused = 1 << 10,
 }
 
-/// <summary>Which hooks a script type overrides, learnt once per type.</summary>
+/// <summary>Which hooks a script type overrides, and whether it runs while paused, learnt once per type.</summary>
 internal static class HookTable
 {
     // Type metadata only, identical for every engine in the process.
@@ -43,7 +46,7 @@ internal static class HookTable
 
     private static HookKind Learn(Type type)
     {
-        var hooks = HookKind.None;
+        var hooks = type.IsDefined(typeof(RunsWhilePausedAttribute), inherit: false) ? HookKind.WhilePaused : HookKind.None;
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (method.DeclaringType == typeof(Script) || method.GetBaseDefinition().DeclaringType != typeof(Script)) continue;

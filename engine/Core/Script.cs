@@ -81,6 +81,9 @@ public abstract class Script : Component
 
     protected DebugDraw Debug => Engine.Debug;
 
+    /// <summary>The screen's UI layer: its buttons and the keyboard and gamepad focus.</summary>
+    protected UiLayer Ui => Engine.Ui;
+
     /// <summary>The engine's ad network: requests go to it and its events come back on the game thread.</summary>
     protected AdNetwork Ads => Engine.Ads;
 

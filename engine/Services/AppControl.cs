@@ -6,4 +6,7 @@ public sealed class AppControl
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Host side: whether the player's attention is on the game's window; headless runs always have it.</summary>
+    public bool HasFocus { get; set; } = true;
 }

@@ -30,11 +30,20 @@ public sealed class GameTime
 
     public bool InPhysics { get; internal set; }
 
+    /// <summary>
+    /// While set, game time stands still: no physics steps, routines, animation, delayed destroys or frame
+    /// ticks, except those of scripts marked <see cref="RunsWhilePausedAttribute"/>; the UI still takes
+    /// presses and scene loads still happen. A scene load ends the pause.
+    /// </summary>
+    public bool Paused { get; set; }
+
     internal void BeginFrame(float delta)
     {
         frameDelta = delta;
         Now += delta;
     }
+
+    internal void BeginPausedFrame() => frameDelta = 0;
 
     internal void EndFrame() => FrameCount++;
 }

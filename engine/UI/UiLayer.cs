@@ -117,7 +117,7 @@ public sealed class UiLayer(GameEngine engine)
     {
         if (b.OnPress is not null) return true;
         foreach (var c in b.Entity.Components)
-            if (c is Script { IsLive: true } s && HookTable.Of(s.GetType()).HasFlag(HookKind.PointerPress)) return true;
+            if (c is Script { HasBegun: true, IsLive: true } s && HookTable.Of(s.GetType()).HasFlag(HookKind.PointerPress)) return true;
         return false;
     }
 }

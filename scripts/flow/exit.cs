@@ -1,6 +1,7 @@
 namespace Hurdle.Scripts.Flow;
 
-/// <summary>Quits when Escape goes down; a key already held when the scene began does not count.</summary>
+/// <summary>Quits when Escape goes down, paused or not; a key already held when the scene began does not count.</summary>
+[RunsWhilePaused]
 public sealed class exit : Script
 {
     protected override void OnFrame()

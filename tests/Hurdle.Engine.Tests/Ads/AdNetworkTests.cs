@@ -162,7 +162,6 @@ public sealed class AdNetworkTests : IDisposable
         Assert.False(interstitial.HasAdReady);
         interstitial.Show();
         Assert.Null(Ads.Showing);
-        Assert.False(host.Engine.Paused);
     }
 
     [Theory]
@@ -204,7 +203,6 @@ public sealed class AdNetworkTests : IDisposable
 
         interstitial.Show();
         Assert.Same(interstitial, Ads.Showing);
-        Assert.True(host.Engine.Paused);
         host.Step();
         Assert.Equal(["interstitial loaded", "interstitial opening"], events);
 
@@ -221,7 +219,6 @@ public sealed class AdNetworkTests : IDisposable
         host.Click(ClosePoint.X, ClosePoint.Y);
         host.Step();
         Assert.Null(Ads.Showing);
-        Assert.False(host.Engine.Paused);
         Assert.Equal(0, GamePresses);
         Assert.Equal(frames + 1, host.Script<FrameCounter>("Game").Frames);
         host.Step();

@@ -123,3 +123,16 @@ public sealed class AllKinds : Script
     public static int ClassWide;
     public readonly int Fixed = 1;
 }
+
+/// <summary>Counts its frame ticks while the game is paused too, and pauses or resumes on P.</summary>
+[RunsWhilePaused]
+public sealed class PauseSwitch : Script
+{
+    public int Frames;
+
+    protected override void OnFrame()
+    {
+        Frames++;
+        if (Input.WentDown(Key.P)) Time.Paused = !Time.Paused;
+    }
+}

@@ -87,7 +87,6 @@ public sealed class AdPlacementTests : IDisposable
         LetAdsLoad();
         Assert.True(admobAdsCalls.interstitial!.HasAdReady);
         Assert.Null(Ads.Showing);
-        Assert.False(host.Engine.Paused);
         Assert.Empty(host.Faults());
     }
 
@@ -99,7 +98,6 @@ public sealed class AdPlacementTests : IDisposable
         LetAdsLoad();
         Start("Caller");
         Assert.Same(requested, Ads.Showing);
-        Assert.True(host.Engine.Paused);
         Assert.True(admobAdsCalls.isBanner);
 
         CloseInterstitial();

@@ -1,0 +1,47 @@
+namespace Hurdle.Scripts.Flow;
+
+/// <summary>
+/// Pauses a play scene on P, the gamepad's Start, or when the window loses the player's focus, and shows
+/// the pause panel. While it shows, game time, physics, routines and the distance stand still; P or Start
+/// again, or its RESUME button, plays on. Its RESTART button loads this scene afresh.
+/// </summary>
+[RunsWhilePaused]
+public sealed class PauseMenu : Script
+{
+    public Entity? Panel;
+
+    public go? Restart;
+
+    public ScreenButton? ResumeButton;
+
+    protected override void OnLoad()
+    {
+        Need(Restart).LevelToGo = Scenes.CurrentName;
+        Need(Panel).SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        var toggle = Input.WentDown(Key.P) || Input.WentDown(Key.PadStart);
+        if (!Time.Paused)
+        {
+            if (toggle || !App.HasFocus) Pause();
+        }
+        else if (toggle) Resume();
+    }
+
+    public void Pause()
+    {
+        Time.Paused = true;
+        Need(Panel).SetActive(true);
+        Ui.Focus(Need(ResumeButton));
+    }
+
+    public void Resume()
+    {
+        Need(Panel).SetActive(false);
+        Time.Paused = false;
+    }
+
+    public void Quit() => App.Quit();
+}
