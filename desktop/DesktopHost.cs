@@ -29,7 +29,7 @@ public static class DesktopHost
         using (recorder)
         {
             RaylibLog.Install(log);
-            using var window = GameWindow.Open(options, log);
+            using var window = GameWindow.Open(options, engine.Screen, log);
             if (window is null) return Fail("could not open a window (see the log for the graphics library's reason); to play without a window, run with --headless");
             try
             {

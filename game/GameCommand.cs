@@ -72,9 +72,19 @@ internal static class GameCommand
             ConsoleVerbose = p.GetValue(Verbose),
         };
         var scene = p.GetValue(Scene)!;
-        if (!new ContentLibrary(host.ContentRoot, new TypeRegistry()).SceneExists(scene))
+        var content = new ContentLibrary(host.ContentRoot, new TypeRegistry());
+        if (!content.SceneExists(scene))
         {
             Console.Error.WriteLine($"hurdle: no scene named \"{scene}\" (under {host.ContentRoot}/scenes)");
+            return ExitCodes.Fatal;
+        }
+        try
+        {
+            _ = content.Game;
+        }
+        catch (SceneDataException e)
+        {
+            Console.Error.WriteLine($"hurdle: {e.Message}");
             return ExitCodes.Fatal;
         }
 

@@ -27,7 +27,7 @@ internal sealed class AdOverlay : IScreenOverlay
         banners.Clear();
         engine.Ads.CollectOnScreen(banners);
         foreach (var banner in banners) DrawBanner(banner, canvas);
-        if (engine.Ads.Showing is { } interstitial) DrawInterstitial(interstitial, canvas);
+        if (engine.Ads.Showing is { } interstitial) DrawInterstitial(interstitial, engine.Ads.Layout, canvas);
     }
 
     private void DrawBanner(BannerView banner, ScreenCanvas canvas)
@@ -45,9 +45,9 @@ internal sealed class AdOverlay : IScreenOverlay
         canvas.DrawText("AD", topLeft + new Vec2(size.X - 22 * unit, 1), new Vec2(20 * unit, 10 * unit), 10, Soft, shadow: false);
     }
 
-    private void DrawInterstitial(Interstitial interstitial, ScreenCanvas canvas)
+    private void DrawInterstitial(Interstitial interstitial, AdLayout layout, ScreenCanvas canvas)
     {
-        var (topLeft, size) = AdLayout.Interstitial;
+        var (topLeft, size) = layout.Interstitial;
         if (interstitialArt is { } art) canvas.DrawSprite(art, topLeft, size, Rgba.White);
         else canvas.FillRect(topLeft, size, new Rgba(0.16f, 0.1f, 0.37f));
         var unit = size.X / 320;
@@ -60,12 +60,12 @@ internal sealed class AdOverlay : IScreenOverlay
         }
         canvas.FillRect(new Vec2(20, 20), new Vec2(56, 30), Shade);
         canvas.DrawText("AD", new Vec2(20, 20), new Vec2(56, 30), 20, Ink, shadow: false);
-        DrawCloseButton(canvas);
+        DrawCloseButton(layout, canvas);
     }
 
-    private static void DrawCloseButton(ScreenCanvas canvas)
+    private static void DrawCloseButton(AdLayout layout, ScreenCanvas canvas)
     {
-        var (topLeft, size) = AdLayout.CloseButton;
+        var (topLeft, size) = layout.CloseButton;
         canvas.FillRect(topLeft, size, Shade);
         canvas.OutlineRect(topLeft, size, 3, Ink);
         var inset = size * 0.3f;

@@ -14,7 +14,7 @@ internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
     private const int Width = 372;
     private const int TextHeight = 100;
     private const int GraphHeight = 60;
-    private const int Bottom = InputState.ScreenHeight - 8;
+    private const int Margin = 8;
     private const int AveragedFrames = 30;
 
     private static readonly Rgba TickColour = new(0.35f, 0.75f, 1f);
@@ -50,10 +50,11 @@ internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
     {
         if (!Visible) return;
         // Bottom left, clear of the game's own readouts along the top.
-        var top = Bottom - TextHeight - GraphHeight - 12;
-        canvas.FillRect(new Vec2(Left, top), new Vec2(Width, Bottom - top), new Rgba(0, 0, 0, 0.6f));
+        var bottom = engine.Screen.Height - Margin;
+        var top = bottom - TextHeight - GraphHeight - 12;
+        canvas.FillRect(new Vec2(Left, top), new Vec2(Width, bottom - top), new Rgba(0, 0, 0, 0.6f));
         canvas.DrawText(text.AsSpan(0, length), new Vec2(Left + 12, top + 4), new Vec2(Width - 24, TextHeight), 20, DrawColour, TextAlign.Left, shadow: false);
-        Graph(canvas, new Vec2(Left + 6, Bottom - 6));
+        Graph(canvas, new Vec2(Left + 6, bottom - 6));
     }
 
     /// <summary>One bar per recent frame, newest on the right: tick, drawing and the rest stacked, and a line at the budget.</summary>

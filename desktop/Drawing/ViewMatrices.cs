@@ -7,14 +7,13 @@ namespace Hurdle.Desktop;
 /// </summary>
 internal static class ViewMatrices
 {
-    public const float Aspect = (float)InputState.ScreenWidth / InputState.ScreenHeight;
-
     public static void Projection(Camera camera, Span<float> m)
     {
         m.Clear();
+        var aspect = camera.Aspect;
         if (camera.Orthographic)
         {
-            float top = camera.HalfHeight, right = top * Aspect, near = -1000, far = 1000;
+            float top = camera.HalfHeight, right = top * aspect, near = -1000, far = 1000;
             m[0] = 1 / right;
             m[5] = 1 / top;
             m[10] = -2 / (far - near);
@@ -24,7 +23,7 @@ internal static class ViewMatrices
         }
         float nearPlane = 0.05f, farPlane = 2000;
         var f = 1 / MathF.Tan(Angles.ToRadians(camera.FieldOfView) / 2);
-        m[0] = f / Aspect;
+        m[0] = f / aspect;
         m[5] = f;
         m[10] = (farPlane + nearPlane) / (nearPlane - farPlane);
         m[11] = -1;

@@ -9,10 +9,8 @@ namespace Hurdle.Desktop;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    private const int Width = InputState.ScreenWidth;
-    private const int Height = InputState.ScreenHeight;
-
     private readonly DesktopOptions options;
+    private readonly ScreenSize screen;
     private readonly Log log;
     private readonly RenderTexture2D target;
     private readonly SpriteTextures textures = new();
@@ -29,13 +27,14 @@ internal sealed class GameWindow : IDisposable
     private readonly RaylibAudio audio;
     private bool everFocused;
 
-    private GameWindow(DesktopOptions options, Log log)
+    private GameWindow(DesktopOptions options, ScreenSize screen, Log log)
     {
         this.options = options;
+        this.screen = screen;
         this.log = log;
         stats = options.Stats ?? new FrameStats();
         debugOverlay = new DebugOverlay(stats);
-        target = Raylib.LoadRenderTexture(Width, Height);
+        target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         world = new WorldPainter(textures, meshes, debugPainter);
         canvas = new ScreenCanvas(textures);
@@ -44,16 +43,17 @@ internal sealed class GameWindow : IDisposable
         audio.ApplyMasterVolume();
     }
 
-    public static GameWindow? Open(DesktopOptions options, Log log)
+    /// <summary>A window the size of the game's virtual screen, or null when none can be had.</summary>
+    public static GameWindow? Open(DesktopOptions options, ScreenSize screen, Log log)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, "Hurdle");
+        Raylib.InitWindow(screen.Width, screen.Height, "Hurdle");
         if (!Raylib.IsWindowReady()) return null;
-        Raylib.SetWindowMinSize(Width / 4, Height / 4);
+        Raylib.SetWindowMinSize(screen.Width / 4, screen.Height / 4);
         // Escape belongs to the game (it quits from the home screen), not to the library.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
-        return new GameWindow(options, log);
+        return new GameWindow(options, screen, log);
     }
 
     public int Play(FrameDriver driver, InputScript script)
@@ -128,7 +128,7 @@ internal sealed class GameWindow : IDisposable
         audio.SetPaused(!has);
     }
 
-    private Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    private Letterbox CurrentLetterbox() => Letterbox.Fit(screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     private void Draw(GameEngine engine, List<IScreenOverlay> overlays)
     {
@@ -142,7 +142,7 @@ internal sealed class GameWindow : IDisposable
         var (topLeft, size) = box.Area;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(topLeft, size), Vec2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, screen.Width, -screen.Height), new Rectangle(topLeft, size), Vec2.Zero, 0, Color.White);
         Raylib.EndDrawing();
     }
 

@@ -1,7 +1,7 @@
 namespace Hurdle.Engine;
 
-/// <summary>Where ads sit on the 1280 x 720 virtual screen: shared by the hit tests here and the host that draws them.</summary>
-public static class AdLayout
+/// <summary>Where ads sit on the game's virtual screen: shared by the network's hit tests and the host that draws them.</summary>
+public sealed class AdLayout(ScreenSize screen)
 {
     /// <summary>Virtual screen pixels per ad point.</summary>
     public const float PixelsPerPoint = 1.6f;
@@ -10,17 +10,17 @@ public static class AdLayout
 
     public const float CloseButtonMargin = 20;
 
-    public static (Vec2 TopLeft, Vec2 Size) Banner(AdSize size, AdPosition position)
+    public (Vec2 TopLeft, Vec2 Size) Banner(AdSize size, AdPosition position)
     {
         var pixels = new Vec2(size.Width, size.Height) * PixelsPerPoint;
-        var y = position == AdPosition.Top ? 0 : InputState.ScreenHeight - pixels.Y;
-        return (new Vec2((InputState.ScreenWidth - pixels.X) / 2, y), pixels);
+        var y = position == AdPosition.Top ? 0 : screen.Height - pixels.Y;
+        return (new Vec2((screen.Width - pixels.X) / 2, y), pixels);
     }
 
-    public static (Vec2 TopLeft, Vec2 Size) Interstitial => (Vec2.Zero, new Vec2(InputState.ScreenWidth, InputState.ScreenHeight));
+    public (Vec2 TopLeft, Vec2 Size) Interstitial => (Vec2.Zero, screen.Size);
 
-    public static (Vec2 TopLeft, Vec2 Size) CloseButton => (
-        new Vec2(InputState.ScreenWidth - CloseButtonMargin - CloseButtonSize, CloseButtonMargin),
+    public (Vec2 TopLeft, Vec2 Size) CloseButton => (
+        new Vec2(screen.Width - CloseButtonMargin - CloseButtonSize, CloseButtonMargin),
         new Vec2(CloseButtonSize, CloseButtonSize));
 
     public static bool Contains((Vec2 TopLeft, Vec2 Size) rect, Vec2 point) =>

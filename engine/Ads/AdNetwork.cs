@@ -21,9 +21,13 @@ public sealed class AdNetwork
     private HouseAdCatalogue? catalogue;
     private int nextCreative;
 
+    /// <summary>Where the ads sit on the game's screen.</summary>
+    public AdLayout Layout { get; }
+
     internal AdNetwork(GameEngine engine, int seed)
     {
         this.engine = engine;
+        Layout = new AdLayout(engine.Screen);
         // A generator of its own, so that ads never shift the game's random draws.
         fills = new SeededRandom(seed ^ 0x0AD5EED);
         clock = new FrameAdClock(Deliver, () => LoadFrames);
@@ -76,7 +80,7 @@ public sealed class AdNetwork
         var close = input.WentDown(Key.Escape);
         for (var i = 0; i < presses.Count && !close; i++)
         {
-            if (AdLayout.Contains(AdLayout.CloseButton, presses[i])) close = true;
+            if (AdLayout.Contains(Layout.CloseButton, presses[i])) close = true;
             else clock.Post(shown.RaiseLeavingApplication, afterLoadDelay: false);
         }
         if (close) Close(shown);

@@ -17,7 +17,7 @@ public sealed class BannerView : Advert
 
     public AdPosition Position { get; }
 
-    public (Vec2 TopLeft, Vec2 Size) ScreenRect => AdLayout.Banner(Size, Position);
+    public (Vec2 TopLeft, Vec2 Size) ScreenRect => Network.Layout.Banner(Size, Position);
 
     public bool IsHidden { get; private set; }
 

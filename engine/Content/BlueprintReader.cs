@@ -107,17 +107,18 @@ internal sealed class BlueprintReader(ContentLibrary library, string file)
         return found ?? throw at.Fail("expected an entity path");
     }
 
-    private static int ReadLayer(DataNode node)
+    private int ReadLayer(DataNode node)
     {
+        var names = library.Game.Layers;
         if (node.Kind == JsonValueKind.String)
-            return Layers.TryParse(node.AsString(), out var named)
+            return names.TryParse(node.AsString(), out var named)
                 ? named
-                : throw node.Fail($"no layer named \"{node.AsString()}\" (known: {string.Join(", ", Layers.Known)})");
+                : throw node.Fail($"no layer named \"{node.AsString()}\" (known: {string.Join(", ", names.Known)})");
         var layer = node.AsInt();
         return layer is >= 0 and < Layers.Count ? layer : throw node.Fail($"expected a layer from 0 to {Layers.Count - 1}");
     }
 
-    internal static LayerMask ReadMask(DataNode node)
+    internal LayerMask ReadMask(DataNode node)
     {
         if (node.Kind == JsonValueKind.Number) return new LayerMask(unchecked((uint)node.AsInt()));
         uint bits = 0;

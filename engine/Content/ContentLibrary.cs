@@ -17,6 +17,7 @@ public sealed partial class ContentLibrary
     private readonly Queue<Template> unread = [];
     private readonly List<Template> readThisTime = [];
     private bool reading;
+    private GameSettings? game;
 
     public ContentLibrary(string root, TypeRegistry types)
     {
@@ -28,6 +29,9 @@ public sealed partial class ContentLibrary
     public string Root { get; }
 
     public TypeRegistry Types { get; }
+
+    /// <summary>The game's settings from <c>game.json</c>, read once; their defaults when the content has none.</summary>
+    public GameSettings Game => game ??= ReadGameSettings();
 
     /// <summary>Registers a kind of asset kept as <c>folder/NAME.extension</c>, read by <paramref name="load"/>.</summary>
     public void RegisterKind<T>(string folder, string extension, Func<ContentFile, T> load) where T : class =>
@@ -159,6 +163,12 @@ public sealed partial class ContentLibrary
         var asset = kind.Load(new ContentFile(this, name, path, Display(path)));
         assets[(type, name)] = asset;
         return asset;
+    }
+
+    private GameSettings ReadGameSettings()
+    {
+        var path = Path.Combine(Root, GameSettings.FileName);
+        return File.Exists(path) ? GameSettings.Read(new ContentFile(this, GameSettings.FileName, path, Display(path))) : GameSettings.Default;
     }
 
     private string PathOf(string folder, string name, string extension)

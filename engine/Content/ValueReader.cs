@@ -43,7 +43,7 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
         if (type == typeof(Vec3)) return new ConstantValue(node.AsVec3());
         if (type == typeof(Quat)) return new ConstantValue(Angles.FromEuler(node.AsVec3()));
         if (type == typeof(Rgba)) return new ConstantValue(node.AsRgba());
-        if (type == typeof(LayerMask)) return new ConstantValue(BlueprintReader.ReadMask(node));
+        if (type == typeof(LayerMask)) return new ConstantValue(file.ReadMask(node));
         if (type.IsEnum) return new ConstantValue(ReadEnum(node, type));
         if (type == typeof(Template)) return new ConstantValue(library.NameTemplate(node.AsString(), node));
         if (library.IsAssetType(type)) return new ConstantValue(library.LoadAsset(type, node.AsString(), node));

@@ -34,6 +34,7 @@ public sealed partial class GameEngine : IDisposable
     public GameEngine(EngineOptions options)
     {
         Content = options.Content;
+        Screen = Content.Game.Screen;
         Log = options.Log ?? new Log();
         Settings = options.Settings ?? new SettingsStore();
         Progress = options.Progress ?? new ProgressStore();
@@ -52,6 +53,9 @@ public sealed partial class GameEngine : IDisposable
     }
 
     public ContentLibrary Content { get; }
+
+    /// <summary>The game's virtual screen, from its settings.</summary>
+    public ScreenSize Screen { get; }
 
     public Log Log { get; }
 

@@ -6,9 +6,6 @@ namespace Hurdle.Engine;
 /// </summary>
 public sealed class InputState
 {
-    public const int ScreenWidth = 1280;
-    public const int ScreenHeight = 720;
-
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] pending = new bool[KeyCount];

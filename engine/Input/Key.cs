@@ -16,5 +16,5 @@ public enum Key
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
 
-/// <summary>One finger on the screen this frame, in pixels of the virtual screen (1280 x 720, y down).</summary>
+/// <summary>One finger on the screen this frame, in pixels of the virtual screen (y down).</summary>
 public readonly record struct Touch(int Id, TouchPhase Phase, Vec2 Position);

@@ -15,13 +15,16 @@ public sealed class Camera : Component
 
     public Rgba Background { get; set; } = new(0.45f, 0.7f, 0.9f);
 
-    public static float Aspect => (float)InputState.ScreenWidth / InputState.ScreenHeight;
+    /// <summary>Width over height of the virtual screen it draws to.</summary>
+    public float Aspect => Engine.Screen.Aspect;
 
     /// <summary>The ray through a point of the virtual screen (pixels, y down).</summary>
     public (Vec3 Origin, Vec3 Direction) ScreenRay(Vec2 screenPoint)
     {
-        var nx = screenPoint.X / InputState.ScreenWidth * 2 - 1;
-        var ny = 1 - screenPoint.Y / InputState.ScreenHeight * 2;
+        var screen = Engine.Screen;
+        var aspect = screen.Aspect;
+        var nx = screenPoint.X / screen.Width * 2 - 1;
+        var ny = 1 - screenPoint.Y / screen.Height * 2;
         var t = Transform;
         var position = t.Position;
         var rotation = t.Rotation;
@@ -29,19 +32,20 @@ public sealed class Camera : Component
         var up = Vec3.Transform(Axes.Y, rotation);
         var forward = Vec3.Transform(Axes.Z, rotation);
         if (Orthographic)
-            return (position + right * (nx * HalfHeight * Aspect) + up * (ny * HalfHeight), forward);
+            return (position + right * (nx * HalfHeight * aspect) + up * (ny * HalfHeight), forward);
         var tan = MathF.Tan(Angles.ToRadians(FieldOfView) / 2);
-        return (position, Vec3.Normalize(forward + right * (nx * tan * Aspect) + up * (ny * tan)));
+        return (position, Vec3.Normalize(forward + right * (nx * tan * aspect) + up * (ny * tan)));
     }
 
     /// <summary>Where a world point shows on the virtual screen, for orthographic cameras.</summary>
     public Vec2 WorldToScreen(Vec3 world)
     {
         var t = Transform;
+        var screen = Engine.Screen;
         var local = Vec3.Transform(world - t.Position, Quat.Inverse(t.Rotation));
         return new Vec2(
-            (local.X / (HalfHeight * Aspect) + 1) / 2 * InputState.ScreenWidth,
-            (1 - local.Y / HalfHeight) / 2 * InputState.ScreenHeight);
+            (local.X / (HalfHeight * screen.Aspect) + 1) / 2 * screen.Width,
+            (1 - local.Y / HalfHeight) / 2 * screen.Height);
     }
 
     /// <summary>The first active camera of the scene.</summary>

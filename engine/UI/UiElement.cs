@@ -3,7 +3,7 @@ namespace Hurdle.Engine;
 /// <summary>Where on the virtual screen an element's position is measured from.</summary>
 public enum Anchor { TopLeft, Top, TopRight, Left, Centre, Right, BottomLeft, Bottom, BottomRight }
 
-/// <summary>Something drawn on the screen over the world, placed in pixels of the 1280 x 720 virtual screen.</summary>
+/// <summary>Something drawn on the screen over the world, placed in pixels of the game's virtual screen.</summary>
 public abstract class UiElement : Component
 {
     public Anchor Anchor { get; set; } = Anchor.Centre;
@@ -33,7 +33,7 @@ public abstract class UiElement : Component
                 Anchor.Bottom => (0.5f, 1f),
                 _ => (1f, 1f),
             };
-            var centre = new Vec2(ax * InputState.ScreenWidth, ay * InputState.ScreenHeight) + Offset;
+            var centre = new Vec2(ax, ay) * Engine.Screen.Size + Offset;
             return (centre - Size / 2, Size);
         }
     }

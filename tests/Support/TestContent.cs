@@ -10,7 +10,12 @@ public sealed partial class TestContent : IDisposable
 {
     private static readonly Assembly[] Assemblies = ScriptAssemblies();
 
-    public TestContent() => Directory.CreateDirectory(Path.Combine(Root, "scenes"));
+    /// <summary>A folder with the game's own settings (its screen and layer names) and room for scenes.</summary>
+    public TestContent()
+    {
+        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
+        WithGameAsset(GameSettings.FileName);
+    }
 
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "hurdle-tests", Guid.NewGuid().ToString("N"));
 

@@ -32,7 +32,7 @@ public sealed class AdOverlayWindowTests
 {
     private static readonly Vec2 BannerMiddle = new(640, 40);
     private static readonly Vec2 ScreenMiddle = new(640, 400);
-    private static readonly Vec2 CloseButtonEdge = AdLayout.CloseButton.TopLeft + new Vec2(1, AdLayout.CloseButtonSize / 2);
+    private static readonly Vec2 CloseButtonEdge = new AdLayout(new ScreenSize(1280, 720)).CloseButton.TopLeft + new Vec2(1, AdLayout.CloseButtonSize / 2);
 
     [WindowFact]
     public void A_banner_on_screen_is_drawn_at_the_top_and_nowhere_else()

@@ -40,7 +40,7 @@ public class ButtonHitTests
                 "OnPress": { "target": ".", "script": "Pressed", "operation": "Go" } } ] } ] }
             """);
         // A 1600 x 1200 window shows the screen at 1.25 with bars of 150 above and below.
-        var box = Letterbox.Fit(1600, 1200);
+        var box = Letterbox.Fit(host.Engine.Screen, 1600, 1200);
         var events = new List<InputEvent>();
         var mouse = new PointerTracker(0);
         var driver = new FrameDriver(host.Engine);
@@ -54,7 +54,7 @@ public class ButtonHitTests
 
         // The same spot of the window in a wider one lies left of the button.
         events.Clear();
-        var wide = Letterbox.Fit(2400, 1200);
+        var wide = Letterbox.Fit(host.Engine.Screen, 2400, 1200);
         new PointerTracker(0).Sample(true, wide.ToVirtual(onButton), wide.Covers(onButton), events, 2);
         driver.RunFrame(1 / 60f, InputScript.Empty, events);
         Assert.Equal(1, host.Script<Pressed>("B").Count);

@@ -31,7 +31,7 @@ public sealed class AdNetworkTests : IDisposable
         ] }
         """;
 
-    private static readonly Vec2 ClosePoint = AdLayout.CloseButton.TopLeft + AdLayout.CloseButton.Size / 2;
+    private static readonly Vec2 ClosePoint = new AdLayout(new ScreenSize(1280, 720)).CloseButton.TopLeft + AdLayout.CloseButtonSize / 2 * Vec2.One;
 
     private readonly TestContent content = new();
     private readonly HeadlessHost host;
@@ -70,7 +70,7 @@ public sealed class AdNetworkTests : IDisposable
         var (topLeft, size) = banner.ScreenRect;
         Assert.Equal(new Vec2(320 * AdLayout.PixelsPerPoint, 50 * AdLayout.PixelsPerPoint), size);
         Assert.Equal(0, topLeft.Y);
-        Assert.Equal(InputState.ScreenWidth / 2f, topLeft.X + size.X / 2);
+        Assert.Equal(1280 / 2f, topLeft.X + size.X / 2);
 
         banner.Hide();
         Assert.False(banner.IsOnScreen);

@@ -3,6 +3,32 @@ namespace Hurdle.Engine.Tests.Core;
 public class SceneDataTests
 {
     [Fact]
+    public void The_game_settings_name_the_layers_after_the_engine_s_two_and_size_the_screen()
+    {
+        using var content = new TestContent().With(GameSettings.FileName, """{ "screen": [640, 480], "layers": ["Lava", "Sky"] }""");
+        using var host = content.Start("""{ "entities": [ { "name": "L", "layer": "Sky" }, { "name": "V", "layer": "IgnoreRays" } ] }""");
+        Assert.Equal((3, Layers.IgnoreRays), (host.Find("L").Layer, host.Find("V").Layer));
+        Assert.Equal(new ScreenSize(640, 480), host.Engine.Screen);
+        var error = Assert.Throws<SceneDataException>(() => host.LoadJson("""{ "entities": [ { "name": "G", "layer": "Ground" } ] }"""));
+        Assert.Contains("no layer named \"Ground\" (known: Default, IgnoreRays, Lava, Sky)", error.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "screen": [640] }""", "$.screen", "expected [WIDTH, HEIGHT]")]
+    [InlineData("""{ "screen": [0, 480] }""", "$.screen", "1 to 16384 pixels")]
+    [InlineData("""{ "layers": ["Ground", "Ground"] }""", "$.layers[1]", "named twice")]
+    [InlineData("""{ "layers": ["IgnoreRays"] }""", "$.layers[0]", "the engine's own")]
+    [InlineData("""{ "width": 3 }""", "$", "width")]
+    public void Faulty_game_settings_name_the_file_and_the_place(string json, string place, string problem)
+    {
+        using var content = new TestContent().With(GameSettings.FileName, json);
+        var error = Assert.Throws<SceneDataException>(() => content.Host());
+        Assert.Contains("content/game.json", error.Message);
+        Assert.Contains(place, error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
     public void Fields_bind_by_their_exact_names_with_references_to_entities_components_and_templates()
     {
         using var content = new TestContent().Template("shot", """{ "name": "shot" }""");

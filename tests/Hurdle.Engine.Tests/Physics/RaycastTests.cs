@@ -65,7 +65,7 @@ public class RaycastTests
             """{ "name": "Veil", "layer": "IgnoreRays", "position": [0, 2, 0], "components": [ { "type": "BoxCollider" } ] }""",
             """{ "name": "Shelf", "layer": "Scenery", "position": [0, 0, 0], "components": [ { "type": "BoxCollider", "Size": [1, 0.2, 1] } ] }""",
             Ground(-2)));
-        LayerMask? mask = layers is null ? null : LayerMask.Of([.. layers.Select(l => Layers.TryParse(l, out var n) ? n : -1)]);
+        LayerMask? mask = layers is null ? null : LayerMask.Of([.. layers.Select(l => host.Engine.Content.Game.Layers.TryParse(l, out var n) ? n : -1)]);
 
         var hit = host.Engine.Physics.Raycast(new Vec3(0, 5, 0), -Axes.Y, 10, out var found, mask: mask);
 

@@ -234,7 +234,7 @@ public sealed class AdPlacementTests : IDisposable
 
     private void CloseInterstitial()
     {
-        var (topLeft, size) = AdLayout.CloseButton;
+        var (topLeft, size) = host.Engine.Ads.Layout.CloseButton;
         host.Click(topLeft.X + size.X / 2, topLeft.Y + size.Y / 2);
         host.Step();
     }

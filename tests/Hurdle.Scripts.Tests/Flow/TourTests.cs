@@ -49,7 +49,7 @@ public sealed class TourTests : IDisposable
         // The game over screen is paused under the ad: a press on the ad only leaves the application.
         ClickCentreOf("AgainButton");
         Assert.Equal("GameOver", Scene);
-        var (topLeft, size) = AdLayout.CloseButton;
+        var (topLeft, size) = host.Engine.Ads.Layout.CloseButton;
         host.Click(topLeft.X + size.X / 2, topLeft.Y + size.Y / 2);
         host.Step();
         Assert.Null(host.Engine.Ads.Showing);
@@ -162,7 +162,7 @@ public sealed class TourTests : IDisposable
         void CloseAnyInterstitial()
         {
             if (host.Engine.Ads.Showing is null) return;
-            var (topLeft, size) = AdLayout.CloseButton;
+            var (topLeft, size) = host.Engine.Ads.Layout.CloseButton;
             host.Click(topLeft.X + size.X / 2, topLeft.Y + size.Y / 2);
             Step();
         }

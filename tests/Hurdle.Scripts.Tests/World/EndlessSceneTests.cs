@@ -89,7 +89,7 @@ public sealed class EndlessSceneTests : IDisposable
         hills.RemoveAll(r => r.Sprite?.Name != "scenery/hills-row");
         Assert.Equal(3, hills.Count);
 
-        var halfWidth = camera.HalfHeight * Camera.Aspect;
+        var halfWidth = camera.HalfHeight * camera.Aspect;
         for (var frame = 0; frame < 2400; frame++)
         {
             host.Step(1);
