@@ -86,7 +86,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!ready || !voices.TryGetValue(player, out var voice)) return;
         Silence(voice);
-        if (!player.IsGone) return;
+        if (!player.IsDestroyed) return;
         DropStream(voice);
         if (voice.Alias is { } alias)
         {

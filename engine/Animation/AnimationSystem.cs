@@ -14,8 +14,8 @@ internal sealed class AnimationSystem
         {
             var controller = controllers[i];
             if (controller.IsLive) controller.Advance(delta);
-            else anyGone |= controller.IsGone;
+            else anyGone |= controller.IsDestroyed;
         }
-        if (anyGone) controllers.RemoveAll(static c => c.IsGone);
+        if (anyGone) controllers.RemoveAll(static c => c.IsDestroyed);
     }
 }

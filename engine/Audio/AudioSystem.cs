@@ -1,14 +1,5 @@
 namespace Hurdle.Engine;
 
-/// <summary>What plays sound for real. Headless engines have none and stay silent.</summary>
-public interface IAudioOutput
-{
-    /// <summary>The player has (re)started its clip from the beginning.</summary>
-    void Play(SoundPlayer player);
-
-    void Stop(SoundPlayer player);
-}
-
 /// <summary>The engine's sound: players report to it, and it passes them to the output when there is one.</summary>
 public sealed class AudioSystem
 {

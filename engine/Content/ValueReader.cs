@@ -2,10 +2,6 @@ using System.Reflection;
 
 namespace Hurdle.Engine;
 
-/// <summary>Marks a class whose public fields scene data may set as a nested object.</summary>
-[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct)]
-public sealed class SceneValueAttribute : Attribute;
-
 /// <summary>Turns one JSON value into a value of a field's type, or fails saying what was expected.</summary>
 internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, EntityBlueprint owner)
 {

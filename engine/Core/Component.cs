@@ -27,7 +27,8 @@ public abstract class Component
     /// <summary>Switched on and on an active entity.</summary>
     public bool IsLive => enabled && entity is { IsActive: true };
 
-    public bool IsGone => entity is null || entity.IsDestroyed;
+    /// <summary>Its entity has been destroyed (or it was never on one): the one way to ask whether a part of the scene is gone.</summary>
+    public bool IsDestroyed => entity is null || entity.IsDestroyed;
 
     internal void AttachTo(Entity owner) => entity = owner;
 

@@ -99,9 +99,3 @@ public sealed class Entity
 
     public override string ToString() => $"Entity \"{Name}\"";
 }
-
-public static class EntityExtensions
-{
-    /// <summary>Set, and not destroyed: how scripts test a reference to an entity.</summary>
-    public static bool Exists([NotNullWhen(true)] this Entity? entity) => entity is { IsDestroyed: false };
-}

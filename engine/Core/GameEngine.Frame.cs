@@ -110,7 +110,7 @@ public sealed partial class GameEngine
         for (var i = 0; i < pendingBegin.Count; i++)
         {
             var s = pendingBegin[i];
-            if (s.IsGone || s.HasBegun) continue;
+            if (s.IsDestroyed || s.HasBegun) continue;
             if (!s.HasLoaded || !s.IsLive || (pausedOnly && !RunsWhilePaused(s)))
             {
                 stillPending.Add(s);

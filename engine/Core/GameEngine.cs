@@ -1,21 +1,5 @@
 namespace Hurdle.Engine;
 
-/// <summary>What an engine is made with.</summary>
-public sealed record EngineOptions
-{
-    public required ContentLibrary Content { get; init; }
-
-    public int Seed { get; init; }
-
-    public float FixedStep { get; init; } = GameTime.DefaultFixedStep;
-
-    public Log? Log { get; init; }
-
-    public SettingsStore? Settings { get; init; }
-
-    public ProgressStore? Progress { get; init; }
-}
-
 /// <summary>
 /// One running game: the scene, its entities and scripts, and the services they use. It holds no static
 /// state, so several engines can run side by side. The host feeds input and calls <see cref="Tick"/>
@@ -228,9 +212,9 @@ public sealed partial class GameEngine : IDisposable
         if (!anyDestroyed) return;
         anyDestroyed = false;
         Scene.EntityList.RemoveAll(static e => e.IsDestroyed);
-        frameScripts.RemoveAll(static s => s.IsGone);
-        physicsScripts.RemoveAll(static s => s.IsGone);
-        pendingBegin.RemoveAll(static s => s.IsGone);
+        frameScripts.RemoveAll(static s => s.IsDestroyed);
+        physicsScripts.RemoveAll(static s => s.IsDestroyed);
+        pendingBegin.RemoveAll(static s => s.IsDestroyed);
     }
 
     private static Entity RootOf(Entity e)

@@ -114,7 +114,7 @@ public abstract class Script : Component
         {
             null => throw new MissingReferenceException(what),
             Entity { IsDestroyed: true } e => throw new GoneEntityException(e),
-            Component { IsGone: true } => throw new MissingReferenceException($"{what} (its entity has been destroyed)"),
+            Component { IsDestroyed: true } => throw new MissingReferenceException($"{what} (its entity has been destroyed)"),
             _ => reference,
         };
 }

@@ -13,8 +13,3 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadX, PadStart, PadBack,
 }
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
-
-/// <summary>One finger on the screen this frame, in pixels of the virtual screen (y down).</summary>
-public readonly record struct Touch(int Id, TouchPhase Phase, Vec2 Position);

@@ -125,11 +125,11 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     private void Prune()
     {
         foreach (var collider in Colliders)
-            if (collider.IsGone) Detach(collider, dropOwn: true);
+            if (collider.IsDestroyed) Detach(collider, dropOwn: true);
         foreach (var body in Bodies)
-            if (body.IsGone && body.Link is not null) RemoveBody(body);
-        Colliders.RemoveAll(static c => c.IsGone);
-        Bodies.RemoveAll(static b => b.IsGone);
+            if (body.IsDestroyed && body.Link is not null) RemoveBody(body);
+        Colliders.RemoveAll(static c => c.IsDestroyed);
+        Bodies.RemoveAll(static b => b.IsDestroyed);
     }
 
     private void UpdateBody(TBody body)

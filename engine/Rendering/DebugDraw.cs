@@ -1,7 +1,5 @@
 namespace Hurdle.Engine;
 
-public readonly record struct DebugRay(Vec3 Start, Vec3 Direction, float Length, Rgba Colour);
-
 /// <summary>Lines for development views only. The host draws them; they change nothing in the game.</summary>
 public sealed class DebugDraw
 {

@@ -111,7 +111,7 @@ public sealed class UiLayer(GameEngine engine)
         return topLeft + size / 2;
     }
 
-    private static bool IsFocusable(ScreenButton b) => b.Focusable && !b.IsGone && b.IsLive && TakesPresses(b);
+    private static bool IsFocusable(ScreenButton b) => b.Focusable && !b.IsDestroyed && b.IsLive && TakesPresses(b);
 
     private static bool TakesPresses(ScreenButton b)
     {

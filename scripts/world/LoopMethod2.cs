@@ -14,7 +14,7 @@ public sealed class LoopMethod2 : Script
         var x = Transform.Position.X;
         if (!(x <= -7.5f)) return;
 
-        if (treeOrStone.Exists())
+        if (treeOrStone is { IsDestroyed: false })
         {
             if (count < AppearAfterThisMuchItterationOfTiles)
             {

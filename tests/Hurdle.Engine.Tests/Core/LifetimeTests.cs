@@ -22,7 +22,7 @@ public class LifetimeTests
 
         host.Engine.Destroy(parent);
 
-        Assert.True(parent.IsDestroyed && child.IsDestroyed && !child.Exists());
+        Assert.True(parent.IsDestroyed && child.IsDestroyed && counter.IsDestroyed);
         Assert.Throws<GoneEntityException>(() => child.Transform.Position);
         Assert.Null(host.TryFind("Grandchild"));
         host.Step(3);

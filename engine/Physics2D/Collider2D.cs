@@ -31,20 +31,3 @@ public abstract class Collider2D : Component, IColliderPart<AetherColliderLink>
 
     protected internal override void OnDestroyed() => Engine.Physics2D.NoteChange();
 }
-
-public sealed class BoxCollider2D : Collider2D
-{
-    /// <summary>Full width and height along the entity's own axes.</summary>
-    [SceneRange(0, PhysicsRules.MaxLength)]
-    public Vec2 Size { get; set; } = Vec2.One;
-
-    internal override (ShapeKind2D, Vec2) Measure(Vec2 scale) => (ShapeKind2D.Box, Size * scale);
-}
-
-public sealed class CircleCollider2D : Collider2D
-{
-    [SceneRange(0, PhysicsRules.MaxLength)]
-    public float Radius { get; set; } = 0.5f;
-
-    internal override (ShapeKind2D, Vec2) Measure(Vec2 scale) => (ShapeKind2D.Circle, new Vec2(Radius * MathF.Max(scale.X, scale.Y), 0));
-}

@@ -31,38 +31,3 @@ public abstract class Collider : Component, IColliderPart<JitterColliderLink>
 
     protected internal override void OnDestroyed() => Engine.Physics.NoteChange();
 }
-
-public sealed class BoxCollider : Collider
-{
-    /// <summary>Full edge lengths along the entity's own axes.</summary>
-    [SceneRange(0, PhysicsRules.MaxLength)]
-    public Vec3 Size { get; set; } = Vec3.One;
-
-    internal override (ShapeKind, Vec3) Measure(Vec3 scale) => (ShapeKind.Box, Size * scale);
-}
-
-public sealed class SphereCollider : Collider
-{
-    [SceneRange(0, PhysicsRules.MaxLength)]
-    public float Radius { get; set; } = 0.5f;
-
-    internal override (ShapeKind, Vec3) Measure(Vec3 scale) =>
-        (ShapeKind.Sphere, new Vec3(Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 0, 0));
-}
-
-/// <summary>A capsule standing along the entity's own y axis.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    [SceneRange(0, PhysicsRules.MaxLength)]
-    public float Radius { get; set; } = 0.5f;
-
-    /// <summary>Full height, end caps included.</summary>
-    [SceneRange(0, PhysicsRules.MaxLength)]
-    public float Height { get; set; } = 2;
-
-    internal override (ShapeKind, Vec3) Measure(Vec3 scale)
-    {
-        var radius = Radius * MathF.Max(scale.X, scale.Z);
-        return (ShapeKind.Capsule, new Vec3(radius, MathF.Max(0, Height * scale.Y - 2 * radius), 0));
-    }
-}

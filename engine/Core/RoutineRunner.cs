@@ -3,16 +3,6 @@ using System.Reflection;
 
 namespace Hurdle.Engine;
 
-/// <summary>What a timed routine yields to suspend itself for seconds of game time.</summary>
-public sealed class Wait
-{
-    private Wait(float seconds) => Seconds = seconds;
-
-    public float Seconds { get; }
-
-    public static Wait For(float seconds) => new(seconds);
-}
-
 /// <summary>Timed routines and repeating calls of scripts; both end with their script's entity.</summary>
 internal sealed class RoutineRunner(GameEngine engine)
 {
@@ -51,7 +41,7 @@ internal sealed class RoutineRunner(GameEngine engine)
         for (var i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
-            if (r.Owner.IsGone) r.Done = true;
+            if (r.Owner.IsDestroyed) r.Done = true;
             else if (now >= r.ResumeAt && frame >= r.ResumeFrame) r.Done = !Advance(r);
             anyDone |= r.Done;
         }
@@ -62,14 +52,14 @@ internal sealed class RoutineRunner(GameEngine engine)
         {
             var call = repeats[i];
             // A long frame may owe several calls; a cap keeps a tiny interval from stalling the frame.
-            for (var n = 0; n < 100 && !call.Owner.IsGone && now >= call.Due; n++)
+            for (var n = 0; n < 100 && !call.Owner.IsDestroyed && now >= call.Due; n++)
             {
                 call.Due += call.Interval;
                 engine.Hooks.Call(call.Owner, call.Operation, call.Name);
             }
-            anyDone |= call.Owner.IsGone;
+            anyDone |= call.Owner.IsDestroyed;
         }
-        if (anyDone) repeats.RemoveAll(static c => c.Owner.IsGone);
+        if (anyDone) repeats.RemoveAll(static c => c.Owner.IsDestroyed);
     }
 
     /// <summary>Runs the routine to its next wait; false when it has finished.</summary>
@@ -87,7 +77,7 @@ internal sealed class RoutineRunner(GameEngine engine)
         r.ResumeAt = engine.Time.Now + (r.Body.Current is Wait w ? w.Seconds : 0);
         // Anything else (null included) waits for the next frame.
         r.ResumeFrame = engine.Time.FrameCount + 1;
-        return !r.Owner.IsGone;
+        return !r.Owner.IsDestroyed;
     }
 
     private sealed class Routine(Script owner, IEnumerator body)

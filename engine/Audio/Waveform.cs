@@ -1,0 +1,3 @@
+namespace Hurdle.Engine;
+
+public enum Waveform { Sine, Square, Triangle, Saw, Noise }

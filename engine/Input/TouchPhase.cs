@@ -1,0 +1,3 @@
+namespace Hurdle.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
