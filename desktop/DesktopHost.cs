@@ -39,7 +39,14 @@ public static class DesktopHost
             {
                 return Fail(e.Message);
             }
-            return window.Play(new FrameDriver(engine) { Recorder = recorder }, options.Input);
+            catch (Exception e)
+            {
+                log.Error($"fault while the start scene \"{options.StartScene}\" loaded: {e.GetType().Name}: {e.Message}", e);
+                return Fail($"the start scene \"{options.StartScene}\" could not be set up: {Printable.Escape(e.Message, 200)}");
+            }
+            var driver = new FrameDriver(engine) { Recorder = recorder };
+            var code = window.Play(driver, options.Input);
+            return driver.Failure is { } failure ? Fail(failure) : code;
         }
     }
 

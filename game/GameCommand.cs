@@ -37,7 +37,16 @@ internal static class GameCommand
             Console.Error.WriteLine("hurdle: see --help");
             return ExitCodes.Usage;
         }
-        return parsed.Invoke();
+        try
+        {
+            return parsed.Invoke();
+        }
+        catch (Exception e)
+        {
+            // Anything that escapes the hosts' own handling: one line, not a stack trace.
+            Console.Error.WriteLine($"hurdle: stopped by a fault: {e.GetType().Name}: {Printable.Escape(e.Message, 200)}");
+            return ExitCodes.Fatal;
+        }
     }
 
     private static int Launch(ParseResult p)
@@ -53,10 +62,11 @@ internal static class GameCommand
         {
             return UsageError(e.Message);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return UsageError($"--input: {e.Message}");
         }
+        if (p.GetValue(LogFile) is { } logFile && CannotWrite(logFile) is { } why) return UsageError($"--log: cannot write {logFile}: {why}");
 
         var headless = p.GetValue(Headless);
         var settings = p.GetValue(Settings) ?? UserData.SettingsFile;
@@ -127,11 +137,36 @@ internal static class GameCommand
         }
         catch (SceneDataException e)
         {
-            Console.Error.WriteLine($"hurdle: {e.Message}");
-            return ExitCodes.Fatal;
+            return Fatal(e.Message);
+        }
+        catch (Exception e)
+        {
+            host.Engine.Log.Error($"fault while the start scene \"{scene}\" loaded: {e.GetType().Name}: {e.Message}", e);
+            return Fatal($"the start scene \"{scene}\" could not be set up: {Printable.Escape(e.Message, 200)}");
         }
         host.Run(frames, input, stats);
-        return ExitCodes.Done;
+        return host.Failure is { } failure ? Fatal(failure) : ExitCodes.Done;
+    }
+
+    /// <summary>Why the file given by --log cannot be written, or null when it can.</summary>
+    private static string? CannotWrite(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return "it is a folder";
+            using var _ = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static int Fatal(string problem)
+    {
+        Console.Error.WriteLine($"hurdle: {problem}");
+        return ExitCodes.Fatal;
     }
 
     private static string? CheckUsage(ParseResult p)

@@ -1,10 +1,11 @@
 namespace Hurdle;
 
 /// <summary>Where the game keeps what belongs to the player: settings, logs, screenshots (XDG rules on Linux).</summary>
+/// <remarks>Nothing is made here: each writer makes the folders it needs, and one that cannot says so and plays on.</remarks>
 internal static class UserData
 {
     public static string Root => Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Hurdle");
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Hurdle");
 
     public static string SettingsFile => Path.Combine(Root, "settings.json");
 

@@ -27,6 +27,12 @@ internal sealed class GameWindow : IDisposable
     private readonly RaylibAudio audio;
     private bool everFocused;
 
+    /// <summary>Whether the window has the focus; tests stand in for the window manager here.</summary>
+    internal Func<bool> IsFocused { get; set; } = () => Raylib.IsWindowFocused();
+
+    /// <summary>Turns of the loop so far, paused ones included.</summary>
+    internal int Turns { get; private set; }
+
     private GameWindow(DesktopOptions options, ScreenSize screen, Log log)
     {
         this.options = options;
@@ -67,7 +73,7 @@ internal sealed class GameWindow : IDisposable
         try
         {
             var timer = new FrameTimer();
-            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (options.Frames is not { } n || driver.Frame < n))
+            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && driver.Failure is null && (options.Frames is not { } n || driver.Frame < n))
             {
                 var frameStart = clock.Now;
                 timer.BeginFrame();
@@ -86,6 +92,8 @@ internal sealed class GameWindow : IDisposable
                 timer.EndDraw();
                 stats.Record(driver.Frame - 1, timer.End());
                 Pace(frameStart);
+                Turns++;
+                Turns++;
             }
             if (options.ScreenshotFile is { } file) SaveScreenshot(file);
         }
@@ -120,7 +128,7 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     private void TrackFocus(GameEngine engine)
     {
-        var focused = Raylib.IsWindowFocused();
+        var focused = IsFocused();
         if (focused) everFocused = true;
         var has = focused || !everFocused;
         if (has == engine.App.HasFocus) return;

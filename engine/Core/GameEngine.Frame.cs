@@ -5,35 +5,52 @@ public sealed partial class GameEngine
 {
     private double accumulator;
 
+    /// <summary>The step of the frame running now; a fault that escapes the frame is reported with it.</summary>
+    public string Running { get; private set; } = "start";
+
     /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
     public void Tick(float delta)
     {
+        Running = "input";
         Input.Latch();
         Debug.BeginFrame();
+        Running = "the ads";
         Ads.Update();
         if (Ads.Showing is not null)
         {
             // The interstitial covers the game and takes every press; nothing else runs.
             Input.Swallow();
+            Running = "between frames";
             return;
         }
         if (Time.Paused)
         {
+            Running = "a paused frame";
             TickPaused();
+            Running = "between frames";
             return;
         }
         Time.BeginFrame(delta);
+        Running = "pointer presses";
         PressPointers(world: true);
         Ui.UpdateFocus();
+        Running = "the physics steps";
         StepPhysics();
+        Running = "begin hooks";
         RunBegins();
+        Running = "frame ticks";
         RunFrameTicks();
+        Running = "animation and sound";
         Animation.Update(Time.Delta);
         Audio.Update(Time.Delta);
+        Running = "timed routines";
         Routines.Update();
+        Running = "destroys";
         ApplyDestroys();
+        Running = "the scene load";
         Scenes.CompletePending();
         Time.EndFrame();
+        Running = "between frames";
     }
 
     /// <summary>

@@ -74,6 +74,9 @@ public sealed partial class GameEngine : IDisposable
 
     public Scene Scene { get; private set; }
 
+    /// <summary>The old scene is gone and the new one not yet made: a fault now leaves nothing to play.</summary>
+    public bool SceneHalfMade { get; private set; }
+
     internal RoutineRunner Routines { get; }
 
     internal AnimationSystem Animation { get; } = new();
@@ -135,10 +138,13 @@ public sealed partial class GameEngine : IDisposable
         Compact();
 
         Time.Paused = false;
+        // From here until the new scene stands, a fault leaves no scene to go on with.
+        SceneHalfMade = true;
         Scene = new Scene(blueprint.Name);
         Scene.EntityList.AddRange(survivors);
         var (_, all) = instantiator.Build(blueprint.Roots, null);
         Register(all);
+        SceneHalfMade = false;
         Log.Info($"scene \"{blueprint.Name}\" loaded");
     }
 

@@ -8,6 +8,7 @@ namespace Hurdle.Engine;
 public sealed class FrameDriver(GameEngine engine)
 {
     private readonly List<Key> releaseAfterFrame = [];
+    private int faultyFrames;
 
     public GameEngine Engine => engine;
 
@@ -28,10 +29,38 @@ public sealed class FrameDriver(GameEngine engine)
         if (hostEvents is not null)
             for (var i = 0; i < hostEvents.Count; i++) Apply(hostEvents[i]);
         Recorder?.Frame(Frame, delta);
-        engine.Tick(delta);
+        Tick(delta);
         Frame++;
         foreach (var key in releaseAfterFrame) engine.Input.SetKey(key, false);
         releaseAfterFrame.Clear();
+    }
+
+    /// <summary>
+    /// Set when the game cannot go on: a fault left no scene to play, or faults escaped every frame for a
+    /// second. The one line a host reports before it stops with <see cref="ExitCodes.Fatal"/>.
+    /// </summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>
+    /// A fault that escapes a frame (script faults never do: they end at their hook) is logged with what was
+    /// running, and the next frame starts afresh.
+    /// </summary>
+    private void Tick(float delta)
+    {
+        try
+        {
+            engine.Tick(delta);
+            faultyFrames = 0;
+        }
+        catch (Exception escaped)
+        {
+            // A setter that scene data or a bound operation reached by reflection throws inside a wrapper.
+            var fault = escaped is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : escaped;
+            var where = $"frame {Frame} of scene \"{engine.Scene.Name}\", in {engine.Running}";
+            engine.Log.Error($"fault in {where}: {fault.GetType().Name}: {fault.Message}", fault);
+            if (engine.SceneHalfMade || ++faultyFrames >= GameTime.DefaultFrameRate)
+                Failure = $"the game cannot go on after a fault in {where}: {Printable.Escape(fault.Message, 200)}";
+        }
     }
 
     /// <summary>Hands one event to the engine's input for the coming frame; a press is let go after it.</summary>

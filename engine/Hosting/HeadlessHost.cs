@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
 
     public GameEngine Engine { get; }
 
+    /// <summary>The latest lines of the log (a bounded tail: a long run does not grow it).</summary>
     public MemoryLogSink Memory { get; }
 
     /// <summary>Frames run so far; the next frame has this number.</summary>
@@ -43,15 +44,18 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) driver.RunFrame(frameDelta, InputScript.Empty);
     }
 
+    /// <summary>A fault the game cannot go on after (see <see cref="FrameDriver.Failure"/>).</summary>
+    public string? Failure => driver.Failure;
+
     /// <summary>
-    /// Runs until the frames are done or the game quits, following the scripted input; returns the frames
+    /// Runs until the frames are done, the game quits or cannot go on, following the scripted input; returns the frames
     /// run. With <paramref name="stats"/>, each frame's cost goes there.
     /// </summary>
     public int Run(int? frames, InputScript input, FrameStats? stats = null)
     {
         var run = 0;
         var timer = new FrameTimer();
-        while ((frames is null || run < frames) && !Engine.App.QuitRequested)
+        while ((frames is null || run < frames) && !Engine.App.QuitRequested && driver.Failure is null)
         {
             if (stats is null)
             {

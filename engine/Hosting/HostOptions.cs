@@ -30,6 +30,14 @@ public sealed record HostOptions
     /// <summary>Whether log lines go to the console too: null for none, false for warnings and errors, true for all.</summary>
     public bool? ConsoleVerbose { get; init; }
 
+    /// <summary>
+    /// Makes the engine with its log sinks, settings and content. A rolling log that cannot be kept gives one
+    /// warning and the game plays on without it.
+    /// </summary>
+    /// <param name="log">The log the engine writes to; the file and console sinks join it.</param>
+    /// <param name="sinks">The file sinks and their flushing, to dispose when the game ends.</param>
+    /// <exception cref="IOException">The <see cref="LogFile"/> cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The <see cref="LogFile"/> cannot be written.</exception>
     public GameEngine CreateEngine(Log log, out IDisposable sinks)
     {
         var owned = new List<IDisposable>();
@@ -42,10 +50,19 @@ public sealed record HostOptions
         }
         if (RollingLogFile is not null)
         {
-            var rolling = new RollingFileLogSink(RollingLogFile);
-            owned.Add(rolling);
-            log.AddSink(rolling);
+            try
+            {
+                var rolling = new RollingFileLogSink(RollingLogFile);
+                owned.Add(rolling);
+                log.AddSink(rolling);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"the rolling log cannot be kept at {RollingLogFile} ({e.Message}); playing on without it");
+            }
         }
+        // Disposed first: the last flush happens before the files close.
+        if (owned.Count > 0) owned.Insert(0, new LogFlusher(log));
         sinks = new Disposables(owned);
         var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log);
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log);

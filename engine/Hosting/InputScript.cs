@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Hurdle.Engine;
 
@@ -19,6 +20,10 @@ public sealed class InputScriptException(string file, int line, string problem) 
 /// </summary>
 public sealed class InputScript
 {
+    private const int MaxChars = 64 << 20;
+
+    private static readonly Dictionary<string, Key> KeyNames = Enum.GetNames<Key>().ToDictionary(name => name, Enum.Parse<Key>, StringComparer.Ordinal);
+
     private readonly InputEvent[] events;
     private int next;
 
@@ -30,18 +35,36 @@ public sealed class InputScript
 
     public static InputScript Empty { get; } = new([]);
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Reads a file of scripted input; a pipe is fine, a folder or a file past 64 MiB is refused.</summary>
+    /// <exception cref="InputScriptException">A line cannot be read.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static InputScript Load(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file");
+        using var reader = new StreamReader(path);
+        var text = new StringBuilder();
+        var chunk = new char[1 << 16];
+        for (int read; (read = reader.Read(chunk)) > 0;)
+        {
+            text.Append(chunk, 0, read);
+            if (text.Length > MaxChars) throw new IOException($"{path} is longer than {MaxChars >> 20} MiB of text");
+        }
+        return Parse(text.ToString(), path);
+    }
 
+    /// <summary>Reads scripted input from text; lines may end in LF, CRLF or CR alone.</summary>
+    /// <exception cref="InputScriptException">A line cannot be read.</exception>
     public static InputScript Parse(string text, string file)
     {
         var parsed = new List<InputEvent>();
-        var lines = text.Split('\n');
+        var lines = text.ReplaceLineEndings("\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             var hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
-            var words = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            var words = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
             parsed.Add(ParseLine(words, file, i + 1));
         }
@@ -63,7 +86,7 @@ public sealed class InputScript
         InputScriptException Bad(string problem) => new(file, line, problem);
 
         if (!int.TryParse(w[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-            throw Bad($"expected a frame number (0 or more) first, got \"{w[0]}\"");
+            throw Bad($"expected a frame number (0 or more) first, got {Printable.Quote(w[0])}");
         if (w.Length < 2) throw Bad("expected an event after the frame number");
 
         void Arguments(int count, string shape)
@@ -71,15 +94,16 @@ public sealed class InputScript
             if (w.Length != count + 2) throw Bad($"expected \"{w[1]} {shape}\"");
         }
 
+        // By exact name only: the enum parser would take "Up,Down" as flags and "3" as a number.
         Key ReadKey(string word) =>
-            Enum.TryParse<Key>(word, ignoreCase: false, out var k) && Enum.IsDefined(k) && !char.IsDigit(word[0])
+            KeyNames.TryGetValue(word, out var k)
                 ? k
-                : throw Bad($"unknown key \"{word}\" (known: {string.Join(", ", Enum.GetNames<Key>())})");
+                : throw Bad($"unknown key {Printable.Quote(word)} (known: {string.Join(", ", KeyNames.Keys)})");
 
         float ReadNumber(string word, string what) =>
             float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
                 ? v
-                : throw Bad($"expected {what} as a number, got \"{word}\"");
+                : throw Bad($"expected {what} as a number, got {Printable.Quote(word)}");
 
         switch (w[1])
         {
@@ -90,7 +114,7 @@ public sealed class InputScript
             case "touch":
                 Arguments(4, "ID PHASE X Y");
                 if (!int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
-                    throw Bad($"expected a touch id (0 or more), got \"{w[2]}\"");
+                    throw Bad($"expected a touch id (0 or more), got {Printable.Quote(w[2])}");
                 var phase = w[3] switch
                 {
                     "began" => TouchPhase.Began,
@@ -98,7 +122,7 @@ public sealed class InputScript
                     "stationary" => TouchPhase.Stationary,
                     "ended" => TouchPhase.Ended,
                     "cancelled" => TouchPhase.Cancelled,
-                    _ => throw Bad($"unknown touch phase \"{w[3]}\" (began, moved, stationary, ended, cancelled)"),
+                    _ => throw Bad($"unknown touch phase {Printable.Quote(w[3])} (began, moved, stationary, ended, cancelled)"),
                 };
                 return new InputEvent(frame, InputEventKind.Touch, TouchId: id, Phase: phase, Point: new Vec2(ReadNumber(w[4], "X"), ReadNumber(w[5], "Y")));
             case "click":
@@ -113,9 +137,9 @@ public sealed class InputScript
                 if (frame != 0) throw Bad("the seed can only be set at frame 0");
                 return int.TryParse(w[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
                     ? new InputEvent(frame, InputEventKind.Seed, Seed: seed)
-                    : throw Bad($"expected a whole number seed, got \"{w[2]}\"");
+                    : throw Bad($"expected a whole number seed, got {Printable.Quote(w[2])}");
             default:
-                throw Bad($"unknown event \"{w[1]}\" (down, up, press, touch, click, dt, seed)");
+                throw Bad($"unknown event {Printable.Quote(w[1])} (down, up, press, touch, click, dt, seed)");
         }
     }
 }

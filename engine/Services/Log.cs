@@ -8,9 +8,16 @@ public readonly record struct LogLine(LogLevel Level, string Text, string? Detai
 public interface ILogSink
 {
     void Write(in LogLine line);
+
+    /// <summary>Puts buffered lines where they belong (a file on disk); the log calls it about once a second and at exit.</summary>
+    void Flush() { }
 }
 
-/// <summary>The platform log. Safe to write from any thread: ad events arrive from the ad network's own.</summary>
+/// <summary>
+/// The platform log. Safe to write from any thread: ad events arrive from the ad network's own. Logging
+/// never throws into the game: a sink that fails is reported once on standard error and dropped, and
+/// the other sinks go on.
+/// </summary>
 public sealed class Log
 {
     private readonly Lock gate = new();
@@ -31,96 +38,47 @@ public sealed class Log
     public void Write(in LogLine line)
     {
         lock (gate)
-            foreach (var sink in sinks) sink.Write(line);
-    }
-}
-
-/// <summary>Keeps every line in memory, for tests and for the headless host.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly Lock gate = new();
-    private readonly List<LogLine> lines = [];
-
-    public void Write(in LogLine line)
-    {
-        lock (gate) lines.Add(line);
+            foreach (var sink in sinks)
+            {
+                try
+                {
+                    sink.Write(line);
+                }
+                catch (Exception fault)
+                {
+                    Drop(sink, fault);
+                }
+            }
     }
 
-    public IReadOnlyList<LogLine> Lines
+    public void Flush()
     {
-        get { lock (gate) return [.. lines]; }
+        lock (gate)
+            foreach (var sink in sinks)
+            {
+                try
+                {
+                    sink.Flush();
+                }
+                catch (Exception fault)
+                {
+                    Drop(sink, fault);
+                }
+            }
     }
 
-    public IReadOnlyList<string> Texts
+    private void Drop(ILogSink sink, Exception fault)
     {
-        get { lock (gate) return lines.ConvertAll(l => l.Text); }
-    }
-}
-
-/// <summary>Each line's exact text alone on its own line, in order: the file given by --log.</summary>
-public sealed class PlainFileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter writer;
-
-    public PlainFileLogSink(string path)
-    {
-        writer = new StreamWriter(path, append: false) { AutoFlush = false, NewLine = "\n" };
-    }
-
-    public void Write(in LogLine line) => writer.WriteLine(line.Text);
-
-    public void Dispose() => writer.Dispose();
-}
-
-/// <summary>The console: warnings and errors on standard error, other lines only when verbose.</summary>
-public sealed class ConsoleLogSink(bool verbose) : ILogSink
-{
-    public void Write(in LogLine line)
-    {
-        if (line.Level == LogLevel.Info)
+        sinks = Array.FindAll(sinks, s => s != sink);
+        try
         {
-            if (verbose) Console.Out.WriteLine(line.Text);
-            return;
+            (sink as IDisposable)?.Dispose();
         }
-        Console.Error.WriteLine($"{(line.Level == LogLevel.Error ? "error" : "warning")}: {line.Text}");
-    }
-}
-
-/// <summary>A file that starts anew past a size, keeping a few older files beside it.</summary>
-public sealed class RollingFileLogSink : ILogSink, IDisposable
-{
-    private readonly string path;
-    private readonly long maxBytes;
-    private readonly int keep;
-    private StreamWriter writer;
-
-    public RollingFileLogSink(string path, long maxBytes = 1 << 20, int keep = 3)
-    {
-        this.path = path;
-        this.maxBytes = maxBytes;
-        this.keep = keep;
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = Open();
-    }
-
-    public void Write(in LogLine line)
-    {
-        writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line.Level,-7} {line.Text}");
-        if (line.Detail is not null) writer.WriteLine(line.Detail);
-        writer.Flush();
-        if (writer.BaseStream.Length > maxBytes) Roll();
-    }
-
-    public void Dispose() => writer.Dispose();
-
-    private StreamWriter Open() => new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { NewLine = "\n" };
-
-    private void Roll()
-    {
-        writer.Dispose();
-        for (var i = keep - 1; i >= 1; i--)
-            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
-        File.Move(path, $"{path}.1", overwrite: true);
-        writer = Open();
+        catch (Exception) { /* it failed already; its report below is what counts */ }
+        try
+        {
+            Console.Error.WriteLine($"hurdle: the {sink} failed ({fault.Message}); its lines are left out from now on");
+        }
+        catch (Exception) { /* standard error itself is gone: there is nowhere left to tell */ }
     }
 }

@@ -51,6 +51,38 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(log));
     }
 
+    [Theory]
+    [InlineData("--input", "a folder", "is a folder, not a file")]
+    [InlineData("--input", "/proc/self/mem", "--input: ")]
+    [InlineData("--input", "missing.txt", "--input: ")]
+    [InlineData("--log", "a folder", "--log: cannot write")]
+    [InlineData("--log", "/proc/hurdle/run.log", "--log: cannot write /proc/hurdle/run.log: ")]
+    [InlineData("--log", "missing/run.log", "--log: cannot write")]
+    public void A_file_option_that_cannot_be_used_exits_two_with_one_line(string option, string path, string message)
+    {
+        if (path == "a folder") path = Directory.CreateDirectory(game.PathOf("folder")).FullName;
+
+        var (code, _, error) = game.Run("--headless", "--frames", "5", option, path, "--settings", game.PathOf("s.json"));
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, Assert.Single(error.Trim().Split('\n')));
+    }
+
+    [Theory]
+    [InlineData("/proc/hurdle-nowhere")]
+    [InlineData("a file")]
+    public void A_user_data_folder_that_cannot_be_written_gives_one_warning_and_the_game_plays_on(string dataHome)
+    {
+        if (dataHome == "a file") File.WriteAllText(dataHome = game.PathOf("plain"), "");
+        var log = game.PathOf("run.log");
+
+        var (code, _, error) = game.RunWithDataHome(dataHome, "--headless", "--frames", "30", "--log", log, "--settings", game.PathOf("s.json"));
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("warning: the rolling log cannot be kept at ", Assert.Single(error.Trim().Split('\n')));
+        Assert.Contains("scene \"Splash\" loaded", File.ReadAllLines(log));
+    }
+
     [Fact]
     public void Stats_go_to_their_file_a_line_per_frame_and_a_bad_path_is_a_usage_error()
     {

@@ -9,7 +9,10 @@ public sealed class GameProcess : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
-    public (int Code, string Out, string Err) Run(params string[] args)
+    public (int Code, string Out, string Err) Run(params string[] args) => RunWithDataHome(Folder, args);
+
+    /// <summary>Runs the game with the player's data folder (XDG_DATA_HOME) somewhere else.</summary>
+    public (int Code, string Out, string Err) RunWithDataHome(string dataHome, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Hurdle.dll"), .. args])
         {
@@ -18,7 +21,7 @@ public sealed class GameProcess : IDisposable
             WorkingDirectory = Folder,
         };
         // The player's data folder follows XDG rules; keep the game's own files out of the real one.
-        start.Environment["XDG_DATA_HOME"] = Folder;
+        start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["DISPLAY"] = "";
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

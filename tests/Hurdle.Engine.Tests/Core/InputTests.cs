@@ -104,9 +104,34 @@ public class InputTests
     [InlineData("3 dt 0", "in.txt:1: expected a frame time above 0")]
     [InlineData("3 seed 1", "in.txt:1: the seed can only be set at frame 0")]
     [InlineData("3", "in.txt:1: expected an event after the frame number")]
+    [InlineData("3 press Up,Down", "in.txt:1: unknown key \"Up,Down\"")]
+    [InlineData("3 down Left,Right", "in.txt:1: unknown key \"Left,Right\"")]
+    [InlineData("3 press 2", "in.txt:1: unknown key \"2\"")]
+    [InlineData("3 press Up\0\u001b[2J", "in.txt:1: unknown key \"Up\\u0000\\u001b[2J\"")]
     public void A_bad_scripted_line_names_its_file_and_line(string text, string expected)
     {
         var fault = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "in.txt"));
         Assert.StartsWith(expected, fault.Message);
+    }
+
+    [Fact]
+    public void Lines_may_end_in_a_carriage_return_alone()
+    {
+        var script = InputScript.Parse("0 press Up\r5 down X\r\n9 up X\r", "in.txt");
+        Assert.Equal([0, 5, 9], script.Events.Select(e => e.Frame));
+
+        var fault = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 press Up\r1 hop Up", "in.txt"));
+        Assert.StartsWith("in.txt:2: unknown event", fault.Message);
+    }
+
+    [Fact]
+    public void A_huge_word_is_clipped_in_the_message()
+    {
+        var huge = new string('K', 10 << 20);
+
+        var fault = Assert.Throws<InputScriptException>(() => InputScript.Parse($"3 press {huge}", "in.txt"));
+
+        Assert.StartsWith($"in.txt:1: unknown key \"{new string('K', 80)}... (10,485,760 characters)\"", fault.Message);
+        Assert.True(fault.Message.Length < 2_000, $"{fault.Message.Length} characters");
     }
 }
