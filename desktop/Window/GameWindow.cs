@@ -93,7 +93,6 @@ internal sealed class GameWindow : IDisposable
                 stats.Record(driver.Frame - 1, timer.End());
                 Pace(frameStart);
                 Turns++;
-                Turns++;
             }
             if (options.ScreenshotFile is { } file) SaveScreenshot(file);
         }
