@@ -123,7 +123,12 @@ public class InputTests
         var fault = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 press Up\r1 hop Up", "in.txt"));
         Assert.StartsWith("in.txt:2: unknown event", fault.Message);
     }
+}
 
+/// <summary>Tests that allocate tens of megabytes: run alone, so that their collections do not pause timing tests.</summary>
+[Collection("heavy")]
+public sealed class InputScriptSizeTests
+{
     [Fact]
     public void A_huge_word_is_clipped_in_the_message()
     {

@@ -132,6 +132,3 @@ public sealed class LogTests : IDisposable
         return new StreamReader(file).ReadToEnd();
     }
 }
-
-[CollectionDefinition("console", DisableParallelization = true)]
-public sealed class ConsoleCollection;
