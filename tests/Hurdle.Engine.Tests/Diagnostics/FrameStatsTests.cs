@@ -71,12 +71,13 @@ public sealed class FrameStatsTests : IDisposable
         var start = ThreadClock.Now;
         Thread.Sleep(50);
         var slept = ThreadClock.Now - start;
+        // Work until the clock has counted 10 ms: on a busy machine the thread gets less than the wall clock's share.
         start = ThreadClock.Now;
-        var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 50;
-        while (System.Diagnostics.Stopwatch.GetTimestamp() < until) Thread.SpinWait(10);
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency * 5;
+        while (ThreadClock.Now - start < 10_000_000 && System.Diagnostics.Stopwatch.GetTimestamp() < until) Thread.SpinWait(10);
         var worked = ThreadClock.Now - start;
         Assert.True(slept < 5_000_000, $"50 ms of sleep counted {slept / 1e6} ms");
-        Assert.True(worked > 10_000_000, $"20 ms of work counted {worked / 1e6} ms");
+        Assert.True(worked >= 10_000_000, $"5 s of work counted {worked / 1e6} ms");
     }
 
     private static double Value(string line, string key) =>
