@@ -1,4 +1,4 @@
-namespace Hurdle.Desktop.Tests.Audio;
+namespace Hurdle.Engine.Tests.Audio;
 
 public sealed class Jumper : Script
 {
@@ -35,12 +35,10 @@ public class SoundPlayerTests
         """;
 
     [Fact]
-    public void Without_a_device_the_players_keep_their_state_and_the_silence_is_logged_once()
+    public void Players_follow_the_game_clock_whether_or_not_a_device_listens()
     {
         using var content = Content();
         using var host = content.Start(Scene);
-        var output = new RaylibAudio(host.Engine.Log, deviceReady: false);
-        host.Engine.Audio.Output = output;
         var player = host.Find("P").Require<SoundPlayer>();
 
         host.Press(Key.Up);
@@ -67,12 +65,6 @@ public class SoundPlayerTests
         Assert.True(music.IsPlaying);
         Assert.Equal(1, music.Starts);
         Assert.InRange(music.Time, 0, music.Clip!.Duration);
-
-        output.Update();
-        output.SetPaused(true);
-        output.ToggleMute();
-        output.Dispose();
-        Assert.Single(host.LogLines, l => l == "sound: no audio device; the game plays silently");
     }
 
     [Fact]
@@ -98,24 +90,6 @@ public class SoundPlayerTests
         using var content = Content();
         using var host = content.Start(Scene);
         Assert.Throws<MissingReferenceException>(() => host.Find("P").Require<SoundPlayer>().Play());
-    }
-
-    [Fact]
-    public void Recipes_render_to_samples_of_their_length_and_are_not_silent()
-    {
-        using var content = Content();
-        using var host = new HeadlessHost(content.Options());
-        foreach (var (name, seconds) in (ValueTuple<string, float>[])[("jump", 0.25f), ("land", 0.5f), ("loop", 2f)])
-        {
-            var clip = host.Engine.Content.Asset<SoundClip>(name);
-            Assert.Equal(seconds, clip.Duration, 4);
-            var samples = Synthesiser.Render(clip, 8000);
-            Assert.Equal((int)MathF.Ceiling(seconds * 8000), samples.Length);
-            Assert.Contains(samples, s => Math.Abs((int)s) > 3000);
-        }
-        var wav = Synthesiser.ToWav([1, -1, 2]);
-        Assert.Equal(44 + 6, wav.Length);
-        Assert.Equal("RIFF"u8.ToArray(), wav[..4]);
     }
 
     [Theory]

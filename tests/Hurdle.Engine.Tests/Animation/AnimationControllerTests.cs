@@ -1,4 +1,4 @@
-namespace Hurdle.Desktop.Tests.Animation;
+namespace Hurdle.Engine.Tests.Animation;
 
 public class AnimationControllerTests
 {

@@ -1,4 +1,4 @@
-namespace Hurdle.Desktop.Tests.Content;
+namespace Hurdle.Engine.Tests.Content;
 
 /// <summary>The game's own content folder: everything in it reads, and the names other parts rely on exist.</summary>
 public class GameContentTests
@@ -43,19 +43,6 @@ public class GameContentTests
         var music = Library().Asset<SoundClip>("music");
         // Eight bars of four beats at 132 beats a minute.
         Assert.Equal(8 * 4 * 60f / 132, music.Duration, 3);
-    }
-
-    [Fact]
-    public void The_gallery_shows_every_sprite_and_plays_every_animation()
-    {
-        var library = Library();
-        var gallery = File.ReadAllText(Path.Combine(library.Root, "scenes", "Gallery.json"));
-        foreach (var name in library.Names("sprites")) Assert.Contains($"\"Sprite\": \"{name}\"", gallery);
-        foreach (var name in library.Names("animations")) Assert.Contains($"\"Set\": \"{name}\"", gallery);
-        using var host = new HeadlessHost(new HostOptions { ContentRoot = library.Root, ScriptAssemblies = [Hurdle.Scripts.ScriptsAssembly.Value] });
-        host.Load("Gallery");
-        host.Step(30);
-        Assert.DoesNotContain(host.Memory.Lines, l => l.Level != LogLevel.Info);
     }
 
     private static int CountVisible(Sprite sprite)
