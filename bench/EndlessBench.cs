@@ -5,74 +5,106 @@ namespace Hurdle.Bench;
 
 /// <summary>
 /// The "Endless" scene as the game runs it headless, steered by a simple pilot so the run goes on: frame
-/// time and managed allocation per frame after a warm-up, beside the cost of the scene's physics steps alone.
+/// time and managed allocation per frame once the JIT has settled, beside the cost of the scene's physics
+/// steps alone.
 /// </summary>
 public sealed class EndlessBench : IBench
 {
-    private const int WarmUpFrames = 600;
-    private const int MeasuredFrames = 3600;
+    private const int BlockFrames = 2000;
+    private const int MeasuredFrames = 10_000;
     private const float FrameTime = 1f / 60;
+    private static readonly TimeSpan LongestWarmUp = TimeSpan.FromSeconds(60);
 
     public string Name => "endless";
 
-    public string Description => "the Endless scene headless at 60 frames per second: frame time, allocation, and its physics steps alone";
+    public string Description => "the Endless scene headless at 60 frames per second, warmed up until steady: frame time, allocation, and its physics steps alone";
 
-    public void Run(TextWriter output)
+    public void Run(TextWriter output, GoalTable goals)
     {
         var options = new HostOptions { ScriptAssemblies = [ScriptsAssembly.Value], Seed = 7 };
-        // A log without sinks: lines cost what the scripts pay to make them, as in a run that keeps no log.
-        using var engine = options.CreateEngine(new Log(), out var sinks);
+        // A log without file sinks: lines cost what the scripts pay to make them, as in a run that keeps no log.
+        var lines = new LineCounter();
+        var log = new Log();
+        log.AddSink(lines);
+        using var engine = options.CreateEngine(log, out var sinks);
         using var logSinks = sinks;
         engine.Scenes.LoadNow("Endless");
-        var pilot = new Pilot(engine);
+        var run = new Session(engine, new Pilot(engine), lines);
 
-        for (var i = 0; i < WarmUpFrames; i++) Frame(engine, pilot, out _, out _);
+        var (warmFrames, warmTime, settled) = WarmUp(run);
 
         // Frames that end a run (and load a scene) are left out: they measure loading, not play.
-        var ticks = new List<long>(MeasuredFrames);
-        long bytes = 0, elapsed = 0;
-        var restarts = 0;
-        var allocating = 0;
+        var ticks = new long[MeasuredFrames];
+        long elapsed = 0, bytes = 0, quietBytes = 0;
+        int restarts = 0, allocating = 0, quiet = 0;
         var gcBefore = GC.CollectionCount(0);
-        while (ticks.Count < MeasuredFrames)
+        for (var n = 0; n < MeasuredFrames;)
         {
-            if (!Frame(engine, pilot, out var t, out var b))
+            if (!run.Frame(out var t, out var b, out var logged))
             {
                 restarts++;
                 continue;
             }
-            ticks.Add(t);
+            ticks[n++] = t;
             elapsed += t;
             bytes += b;
             if (b > 0) allocating++;
+            if (logged) continue;
+            quiet++;
+            quietBytes += b;
         }
         var collections = GC.CollectionCount(0) - gcBefore;
         var steps = (int)Math.Round(MeasuredFrames * FrameTime / engine.Time.FixedStep);
 
-        ticks.Sort();
-        static double Micros(long t) => t * 1e6 / Stopwatch.Frequency;
+        Array.Sort(ticks);
+        var frameMicros = Micros(elapsed) / MeasuredFrames;
         var (physicsMicros, physicsBytes) = PhysicsAlone(engine, steps);
+        var physicsPerFrame = physicsMicros * steps / MeasuredFrames;
+        var quietPerFrame = quiet == 0 ? 0 : (double)quietBytes / quiet;
 
-        output.WriteLine($"  frames measured:          {MeasuredFrames} after {WarmUpFrames} of warm-up ({Entities(engine)} entities at the end)");
+        output.WriteLine($"  warm-up:                  {warmFrames} frames, {warmTime.TotalSeconds:F1} s, {(settled ? "until the JIT compiled nothing more and the frame time held within 3 %" : "stopped at the time limit without settling")}");
+        output.WriteLine($"  frames measured:          {MeasuredFrames} ({Entities(engine)} entities at the end)");
         output.WriteLine($"  frames per second:        {MeasuredFrames / (elapsed / (double)Stopwatch.Frequency):F0}");
-        output.WriteLine($"  microseconds per frame:   median {Micros(ticks[MeasuredFrames / 2]):F1}, 99th percentile {Micros(ticks[MeasuredFrames * 99 / 100]):F1}");
-        output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} on average; {allocating} frames allocated at all (clones, log lines); {collections} gen-0 collections");
-        output.WriteLine($"  physics steps alone:      {physicsMicros:F1} us per step, {physicsMicros * steps / MeasuredFrames:F1} us per frame, {physicsBytes:F1} bytes per step");
+        output.WriteLine($"  microseconds per frame:   mean {frameMicros:F2}, median {Micros(ticks[MeasuredFrames / 2]):F2}, 99th percentile {Micros(ticks[MeasuredFrames * 99 / 100]):F2}");
+        output.WriteLine($"  physics steps alone:      {physicsPerFrame:F2} us per frame ({physicsMicros:F2} us per step, {physicsBytes:F1} bytes per step)");
+        output.WriteLine($"  frame / physics alone:    {frameMicros / physicsPerFrame:F3}");
+        output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} on average; {quietPerFrame:F1} in the {quiet} frames that wrote no log line; {allocating} frames allocated at all; {collections} gen-0 collections");
         output.WriteLine($"  runs ended and restarted: {restarts} (those frames left out)");
+        goals.AtMost("steady Endless frame / its physics steps alone", frameMicros / physicsPerFrame, 1.15, "x");
+        goals.AtMost("managed bytes per frame, steady Endless, frames without a log line", quietPerFrame, 0, " B");
     }
 
-    /// <summary>One frame, timed; false when it ended the run, which is then started again.</summary>
-    private static bool Frame(GameEngine engine, Pilot pilot, out long ticks, out long bytes)
+    private static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// Runs blocks of frames until the JIT has compiled nothing during two blocks and the last three blocks'
+    /// frame times agree within 3 %: tiered compilation settles after seconds of running, and its
+    /// instrumented middle phase is itself steady for a while, so the frame time alone would stop too early.
+    /// </summary>
+    private static (int Frames, TimeSpan Time, bool Settled) WarmUp(Session run)
     {
-        pilot.Steer();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
-        engine.Tick(FrameTime);
-        ticks = Stopwatch.GetTimestamp() - start;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (engine.Scene.Name == "Endless") return true;
-        engine.Scenes.LoadNow("Endless");
-        return false;
+        var watch = Stopwatch.StartNew();
+        var means = new List<double>();
+        var quietBlocks = 0;
+        var frames = 0;
+        while (watch.Elapsed < LongestWarmUp)
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            long elapsed = 0;
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                if (run.Frame(out var t, out _, out _)) elapsed += t;
+            }
+            frames += BlockFrames;
+            means.Add(elapsed / (double)BlockFrames);
+            quietBlocks = System.Runtime.JitInfo.GetCompiledMethodCount() == compiled ? quietBlocks + 1 : 0;
+            if (quietBlocks >= 2 && means.Count >= 3)
+            {
+                var last = means[^3..];
+                if (last.Max() <= last.Min() * 1.03) return (frames, watch.Elapsed, true);
+            }
+        }
+        return (frames, watch.Elapsed, false);
     }
 
     /// <summary>The same number of physics steps as the measured frames ran, on the scene as it stands, without scripts.</summary>
@@ -93,6 +125,33 @@ public sealed class EndlessBench : IBench
         foreach (var e in engine.Scene.Entities)
             if (!e.IsDestroyed) n++;
         return n;
+    }
+
+    /// <summary>The engine, its pilot and its log, run a frame at a time.</summary>
+    private sealed class Session(GameEngine engine, Pilot pilot, LineCounter lines)
+    {
+        /// <summary>One frame, timed; false when it ended the run, which is then started again.</summary>
+        public bool Frame(out long ticks, out long bytes, out bool logged)
+        {
+            pilot.Steer();
+            var linesBefore = lines.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            engine.Tick(FrameTime);
+            ticks = Stopwatch.GetTimestamp() - start;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            logged = lines.Count != linesBefore;
+            if (engine.Scene.Name == "Endless") return true;
+            engine.Scenes.LoadNow("Endless");
+            return false;
+        }
+    }
+
+    private sealed class LineCounter : ILogSink
+    {
+        public int Count { get; private set; }
+
+        public void Write(in LogLine line) => Count++;
     }
 
     /// <summary>Jumps when a hurdle or an enemy comes close and throws at enemies ahead, as a careful player would.</summary>

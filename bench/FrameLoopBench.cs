@@ -9,7 +9,7 @@ public sealed class FrameLoopBench : IBench
 
     public string Description => "frame loop, 1,000 entities with a frame and a physics tick: time and managed bytes per frame";
 
-    public void Run(TextWriter output)
+    public void Run(TextWriter output, GoalTable goals)
     {
         var report = InProcessRun.Of<FrameLoop>().Reports.Single();
         var stats = report.ResultStatistics ?? throw new InvalidOperationException("the frame benchmark did not run");

@@ -7,5 +7,6 @@ public interface IBench
 
     string Description { get; }
 
-    void Run(TextWriter output);
+    /// <summary>Prints its table to <paramref name="output"/> and sets its goal figures in <paramref name="goals"/>.</summary>
+    void Run(TextWriter output, GoalTable goals);
 }

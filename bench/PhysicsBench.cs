@@ -29,7 +29,7 @@ public sealed class PhysicsBench : IBench
 
     public string Description => $"3D physics step, {Tiles} scrolling tiles, {Riders} dynamic bodies, {Triggers} triggers: engine beside bare Jitter2";
 
-    public void Run(TextWriter output)
+    public void Run(TextWriter output, GoalTable goals)
     {
         var reports = InProcessRun.Of<PhysicsStep>().Reports;
         var engine = Figures(reports, nameof(PhysicsStep.Engine));

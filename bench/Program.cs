@@ -1,7 +1,7 @@
 using System.Reflection;
 using Hurdle.Bench;
 
-// Every benchmark of this project; "all" runs them one after another.
+// Every benchmark of this project; "all" runs them one after another and ends with the goal table.
 var benches = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBench)Activator.CreateInstance(t)!)
@@ -15,10 +15,16 @@ if (chosen.Count == 0)
     Console.Error.WriteLine($"no benchmark \"{wanted}\"; known: all, {string.Join(", ", benches.Select(b => b.Name))}");
     return 2;
 }
+var goals = new GoalTable();
 foreach (var bench in chosen)
 {
     Console.WriteLine($"== {bench.Name}: {bench.Description}");
-    bench.Run(Console.Out);
+    bench.Run(Console.Out, goals);
     Console.WriteLine();
+}
+if (!goals.IsEmpty)
+{
+    Console.WriteLine("== goals");
+    goals.Print(Console.Out);
 }
 return 0;
