@@ -21,7 +21,7 @@ public sealed class EndlessBench : IBench
 
     public void Run(TextWriter output, GoalTable goals)
     {
-        var options = new HostOptions { ScriptAssemblies = [ScriptsAssembly.Value], Seed = 7 };
+        var options = new HostOptions { ScriptTypes = ScriptTypes.AddTo, Seed = 7 };
         // A log without file sinks: lines cost what the scripts pay to make them, as in a run that keeps no log.
         var lines = new LineCounter();
         var log = new Log();

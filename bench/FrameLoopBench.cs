@@ -35,7 +35,7 @@ public sealed class FrameLoopBench : IBench
         [GlobalSetup]
         public void Setup()
         {
-            var registry = TypeRegistry.For(typeof(TickingScript).Assembly);
+            var registry = TypeRegistry.With(static r => r.Add<TickingScript>());
             engine = new GameEngine(new EngineOptions { Content = new ContentLibrary(AppContext.BaseDirectory, registry) });
             for (var i = 0; i < 1000; i++) engine.CreateEntity($"e{i}").Add<TickingScript>();
             for (var i = 0; i < 120; i++) engine.Tick(1f / 60);

@@ -114,7 +114,7 @@ public sealed class PhysicsBench : IBench
 
         private void SetUpEngine()
         {
-            var registry = TypeRegistry.For(typeof(Listener).Assembly);
+            var registry = TypeRegistry.With(static r => r.Add<Listener>());
             engine = new GameEngine(new EngineOptions { Content = new ContentLibrary(AppContext.BaseDirectory, registry) });
             for (var i = 0; i < Tiles; i++)
             {

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using Hurdle.Desktop;
 using Hurdle.Engine;
-using Hurdle.Scripts;
 
 namespace Hurdle;
 
@@ -72,7 +71,7 @@ internal static class GameCommand
         var settings = p.GetValue(Settings) ?? UserData.SettingsFile;
         var host = new HostOptions
         {
-            ScriptAssemblies = [ScriptsAssembly.Value],
+            ScriptTypes = Scripts.ScriptTypes.AddTo,
             Seed = p.GetValue(Seed) ?? input.Seed ?? 0,
             Fps = p.GetValue(Fps) ?? GameTime.DefaultFrameRate,
             SettingsPath = settings,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 
@@ -126,7 +127,7 @@ internal sealed class BlueprintReader(ContentLibrary library, string file)
         return new LayerMask(bits);
     }
 
-    internal static MemberInfo? FindMember(Type type, string name)
+    internal static MemberInfo? FindMember([DynamicallyAccessedMembers(TypeRegistry.ValueMembers)] Type type, string name)
     {
         const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
         if (type.GetField(name, Public) is { IsInitOnly: false, IsLiteral: false } field) return field;

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hurdle.Engine;
@@ -34,8 +36,9 @@ internal sealed class EntityBlueprint
         (Template is { } t && t.Root!.HasComponent(type));
 }
 
-internal sealed class ComponentBlueprint(Type type, bool isOverride)
+internal sealed class ComponentBlueprint([DynamicallyAccessedMembers(TypeRegistry.ComponentMembers)] Type type, bool isOverride)
 {
+    [DynamicallyAccessedMembers(TypeRegistry.ComponentMembers)]
     public Type Type { get; } = type;
 
     /// <summary>Changes fields of a component the template already has, instead of adding one.</summary>
@@ -86,23 +89,22 @@ internal sealed class EntityReference(EntityBlueprint target, Type wanted) : Val
     }
 }
 
-internal sealed class ListValue(Type elementType, bool isArray, ValueSpec[] items) : ValueSpec
+/// <summary>An array or list field's items; <paramref name="make"/> makes the empty collection of the field's own type.</summary>
+internal sealed class ListValue(Func<int, IList> make, bool isArray, ValueSpec[] items) : ValueSpec
 {
     public override object? Make(BuildScope scope)
     {
-        if (isArray)
+        var collection = make(items.Length);
+        for (var i = 0; i < items.Length; i++)
         {
-            var array = Array.CreateInstance(elementType, items.Length);
-            for (var i = 0; i < items.Length; i++) array.SetValue(items[i].Make(scope), i);
-            return array;
+            if (isArray) collection[i] = items[i].Make(scope);
+            else collection.Add(items[i].Make(scope));
         }
-        var list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
-        foreach (var item in items) list.Add(item.Make(scope));
-        return list;
+        return collection;
     }
 }
 
-internal sealed class ObjectValue(Type type, List<FieldSetting> fields) : ValueSpec
+internal sealed class ObjectValue([DynamicallyAccessedMembers(TypeRegistry.ValueMembers)] Type type, List<FieldSetting> fields) : ValueSpec
 {
     public override object? Make(BuildScope scope)
     {

@@ -1,39 +1,98 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hurdle.Engine;
 
-/// <summary>The component and script types that scene data may name, by their exact class names.</summary>
+/// <summary>
+/// The component and script types that scene data may name, by their exact class names, and the plain
+/// classes it may build as nested values. Each is named by code (<see cref="Add{T}"/>), so that a trimmed,
+/// precompiled build keeps the members scene data reaches by reflection.
+/// </summary>
 public sealed class TypeRegistry
 {
-    private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    /// <summary>What scene data and the hooks reach on a component class: its constructor, fields, properties and operations.</summary>
+    public const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields |
+        DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicProperties |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    /// <summary>The engine's own components together with every component class of the given assemblies.</summary>
-    public static TypeRegistry For(params Assembly[] assemblies)
+    /// <summary>What scene data reaches on a nested value's class.</summary>
+    public const DynamicallyAccessedMemberTypes ValueMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields |
+        DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
+    private readonly Dictionary<string, ComponentType> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, ValueType> values = [];
+
+    /// <summary>A registry of the engine's own components.</summary>
+    public TypeRegistry() => EngineComponents.AddTo(this);
+
+    /// <summary>The engine's components and those that <paramref name="addTypes"/> names.</summary>
+    public static TypeRegistry With(Action<TypeRegistry>? addTypes)
     {
         var registry = new TypeRegistry();
-        registry.AddAssembly(typeof(Component).Assembly);
-        foreach (var assembly in assemblies.Distinct())
-            if (assembly != typeof(Component).Assembly) registry.AddAssembly(assembly);
+        addTypes?.Invoke(registry);
         return registry;
     }
 
-    public IEnumerable<Type> Types => byName.Values;
+    public IEnumerable<Type> Types => byName.Values.Select(static t => t.Type);
 
-    public void Add(Type type)
+    public void Add<[DynamicallyAccessedMembers(ComponentMembers)] T>() where T : Component, new() => Add(typeof(T));
+
+    public void Add([DynamicallyAccessedMembers(ComponentMembers)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
             throw new ArgumentException($"{type.FullName} is not a component with a public parameterless constructor");
-        if (byName.TryGetValue(type.Name, out var known) && known != type)
-            throw new ArgumentException($"two component types are named {type.Name}: {known.FullName} and {type.FullName}");
-        byName[type.Name] = type;
+        if (byName.TryGetValue(type.Name, out var known) && known.Type != type)
+            throw new ArgumentException($"two component types are named {type.Name}: {known.Type.FullName} and {type.FullName}");
+        byName[type.Name] = new ComponentType(type);
     }
 
-    public bool TryGet(string name, out Type type) => byName.TryGetValue(name, out type!);
+    /// <summary>A class marked <see cref="SceneValueAttribute"/> that scene data may build inside a field.</summary>
+    public void AddValue<[DynamicallyAccessedMembers(ValueMembers)] T>() where T : new() => values[typeof(T)] = new ValueType(typeof(T));
 
-    private void AddAssembly(Assembly assembly)
+    /// <summary>Every component class of an assembly, found by reflection: for tests and tools, which are never trimmed.</summary>
+    [RequiresUnreferencedCode("Finds classes by reflection, which a trimmed build cannot follow; name them with Add instead.")]
+    public void AddAll(Assembly assembly)
     {
         foreach (var type in assembly.GetExportedTypes())
-            if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
-                Add(type);
+        {
+            if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null) Add(type);
+            else if (type.GetCustomAttribute<SceneValueAttribute>() is not null && type.GetConstructor(Type.EmptyTypes) is not null) values[type] = new ValueType(type);
+        }
+    }
+
+    public bool TryGet(string name, [DynamicallyAccessedMembers(ComponentMembers)] out Type type)
+    {
+        if (byName.TryGetValue(name, out var known))
+        {
+            type = known.Type;
+            return true;
+        }
+        type = typeof(Component);
+        return false;
+    }
+
+    public bool TryGetValue(Type type, [DynamicallyAccessedMembers(ValueMembers)] out Type registered)
+    {
+        if (values.TryGetValue(type, out var known))
+        {
+            registered = known.Type;
+            return true;
+        }
+        registered = typeof(object);
+        return false;
+    }
+
+    private sealed class ComponentType([DynamicallyAccessedMembers(ComponentMembers)] Type type)
+    {
+        [DynamicallyAccessedMembers(ComponentMembers)]
+        public Type Type { get; } = type;
+    }
+
+    private sealed class ValueType([DynamicallyAccessedMembers(ValueMembers)] Type type)
+    {
+        [DynamicallyAccessedMembers(ValueMembers)]
+        public Type Type { get; } = type;
     }
 }

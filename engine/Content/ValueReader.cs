@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hurdle.Engine;
@@ -7,7 +9,7 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
 {
     public ContentLibrary Library => library;
 
-    public static MemberInfo Member(Type type, string name, DataNode at)
+    public static MemberInfo Member([DynamicallyAccessedMembers(TypeRegistry.ValueMembers)] Type type, string name, DataNode at)
     {
         if (BlueprintReader.FindMember(type, name) is { } member) return member;
         if (type.GetField(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static) is not null)
@@ -45,9 +47,24 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
         if (library.IsAssetType(type)) return new ConstantValue(library.LoadAsset(type, node.AsString(), node));
         if (type == typeof(Entity) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ReadReference(node, type);
         if (type == typeof(ButtonAction)) return ButtonActionReader.Read(node, this);
-        if (type.IsArray) return ReadList(node, type.GetElementType()!, isArray: true);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(node, type.GetGenericArguments()[0], isArray: false);
-        if (type.GetCustomAttribute<SceneValueAttribute>() is not null) return ReadObject(node, type);
+        if (type.IsArray)
+        {
+            var arrayType = type;
+            return ReadList(node, type.GetElementType()!, n => Array.CreateInstanceFromArrayType(arrayType, n), isArray: true);
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element = type.GetGenericArguments()[0];
+            return SceneLists.Maker(element) is { } make
+                ? ReadList(node, element, make, isArray: false)
+                : throw node.Fail($"a list of {element.Name} cannot be set from scene data; make the field an array ({element.Name}[])");
+        }
+        if (type.GetCustomAttribute<SceneValueAttribute>() is not null)
+        {
+            return library.Types.TryGetValue(type, out var registered)
+                ? ReadObject(node, registered)
+                : throw node.Fail($"{type.Name} is not a registered scene value (TypeRegistry.AddValue)");
+        }
         throw node.Fail($"a field of type {type.Name} cannot be set from scene data");
     }
 
@@ -61,10 +78,10 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
         return new EntityReference(target, type);
     }
 
-    private ListValue ReadList(DataNode node, Type element, bool isArray) =>
-        new(element, isArray, [.. node.Items().Select(item => Read(item, element))]);
+    private ListValue ReadList(DataNode node, Type element, Func<int, IList> make, bool isArray) =>
+        new(make, isArray, [.. node.Items().Select(item => Read(item, element))]);
 
-    private ObjectValue ReadObject(DataNode node, Type type)
+    private ObjectValue ReadObject(DataNode node, [DynamicallyAccessedMembers(TypeRegistry.ValueMembers)] Type type)
     {
         var fields = new List<FieldSetting>();
         foreach (var (name, value) in node.Properties())

@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hurdle.Engine;
 
 /// <summary>Anything an entity carries: engine parts (bodies, renderers, texts) and the game's scripts.</summary>
+// Scene data sets fields and the engine finds hooks by reflection: a trimmed build keeps them on every kind of component.
+[DynamicallyAccessedMembers(TypeRegistry.ComponentMembers)]
 public abstract class Component
 {
     private Entity? entity;

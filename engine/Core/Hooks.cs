@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hurdle.Engine;
@@ -42,9 +43,10 @@ internal static class HookTable
         ("OnPointerPress", HookKind.PointerPress),
     ];
 
-    public static HookKind Of(Type scriptType) => Known.GetOrAdd(scriptType, Learn);
+    public static HookKind Of([DynamicallyAccessedMembers(TypeRegistry.ComponentMembers)] Type scriptType) =>
+        Known.TryGetValue(scriptType, out var hooks) ? hooks : Known[scriptType] = Learn(scriptType);
 
-    private static HookKind Learn(Type type)
+    private static HookKind Learn([DynamicallyAccessedMembers(TypeRegistry.ComponentMembers)] Type type)
     {
         var hooks = type.IsDefined(typeof(RunsWhilePausedAttribute), inherit: false) ? HookKind.WhilePaused : HookKind.None;
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))

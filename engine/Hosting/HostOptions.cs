@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Hurdle.Engine;
 
 /// <summary>How a host sets up its engine: where content and settings are, the seed, the clock, the logs.</summary>
@@ -7,8 +5,8 @@ public sealed record HostOptions
 {
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Assemblies whose component classes scene data may name, besides the engine's own.</summary>
-    public IReadOnlyList<Assembly> ScriptAssemblies { get; init; } = [];
+    /// <summary>Names the component and script classes scene data may use, besides the engine's own.</summary>
+    public Action<TypeRegistry>? ScriptTypes { get; init; }
 
     public int Seed { get; init; }
 
@@ -66,7 +64,7 @@ public sealed record HostOptions
         sinks = new Disposables(owned);
         var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log);
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log);
-        var content = new ContentLibrary(ContentRoot, TypeRegistry.For([.. ScriptAssemblies]));
+        var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes));
         return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress });
     }
 

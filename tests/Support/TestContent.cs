@@ -1,14 +1,11 @@
-using System.Reflection;
-
 namespace Hurdle.Testing;
 
 /// <summary>
 /// A content folder of its own for one test: write scenes, templates and assets, then start hosts on it.
-/// Each test project names the assemblies whose scripts its scene data may use.
+/// Each test project names the scripts its scene data may use.
 /// </summary>
 public sealed partial class TestContent : IDisposable
 {
-    private static readonly Assembly[] Assemblies = ScriptAssemblies();
 
     /// <summary>A folder with the game's own settings (its screen and layer names) and room for scenes.</summary>
     public TestContent()
@@ -52,7 +49,7 @@ public sealed partial class TestContent : IDisposable
     /// <summary>An engine with a physics step of its own length, for counters that depend on it.</summary>
     public GameEngine Engine(float fixedStep, Log? log = null) => new(new EngineOptions
     {
-        Content = new ContentLibrary(Root, TypeRegistry.For(Assemblies)),
+        Content = new ContentLibrary(Root, TypeRegistry.With(AddScriptTypes)),
         FixedStep = fixedStep,
         Log = log,
     });
@@ -68,11 +65,11 @@ public sealed partial class TestContent : IDisposable
     private static HostOptions Options(string root, int seed, int fps, string? settings) => new()
     {
         ContentRoot = root,
-        ScriptAssemblies = Assemblies,
+        ScriptTypes = AddScriptTypes,
         Seed = seed,
         Fps = fps,
         SettingsPath = settings,
     };
 
-    private static partial Assembly[] ScriptAssemblies();
+    private static partial void AddScriptTypes(TypeRegistry registry);
 }

@@ -1,8 +1,6 @@
-using System.Reflection;
-
 namespace Hurdle.Testing;
 
 public sealed partial class TestContent
 {
-    private static partial Assembly[] ScriptAssemblies() => [typeof(TestContent).Assembly];
+    private static partial void AddScriptTypes(TypeRegistry registry) => registry.AddAll(typeof(TestContent).Assembly);
 }

@@ -17,7 +17,7 @@ public class FrameStatsWindowTests
             {
                 var options = new DesktopOptions
                 {
-                    Host = new HostOptions { ScriptAssemblies = [ScriptsAssembly.Value] },
+                    Host = new HostOptions { ScriptTypes = ScriptTypes.AddTo },
                     StartScene = "Endless",
                     Frames = 30,
                     ScreenshotFolder = folder,

@@ -8,7 +8,7 @@ public class GalleryWindowTests
 {
     private static DesktopOptions Options(string folder, string scene = "Gallery") => new()
     {
-        Host = new HostOptions { ScriptAssemblies = [ScriptsAssembly.Value] },
+        Host = new HostOptions { ScriptTypes = ScriptTypes.AddTo },
         StartScene = scene,
         Frames = 40,
         ScreenshotFile = Path.Combine(folder, "gallery.png"),

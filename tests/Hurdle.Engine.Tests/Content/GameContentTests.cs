@@ -3,7 +3,7 @@ namespace Hurdle.Engine.Tests.Content;
 /// <summary>The game's own content folder: everything in it reads, and the names other parts rely on exist.</summary>
 public class GameContentTests
 {
-    private static ContentLibrary Library() => new(Path.Combine(AppContext.BaseDirectory, "content"), TypeRegistry.For());
+    private static ContentLibrary Library() => new(Path.Combine(AppContext.BaseDirectory, "content"), new TypeRegistry());
 
     public static TheoryData<string, string> AgreedNames()
     {

@@ -120,6 +120,7 @@ public sealed class AllKinds : Script
     public TickCounter? Counter;
     public Template? Prefab;
     public List<Template> Prefabs = [];
+    public List<TickCounter>? Counters;
     public static int ClassWide;
     public readonly int Fixed = 1;
 }

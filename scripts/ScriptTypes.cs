@@ -1,0 +1,53 @@
+using Hurdle.Scripts.Ads;
+using Hurdle.Scripts.Enemies;
+using Hurdle.Scripts.Flow;
+using Hurdle.Scripts.Flyer;
+using Hurdle.Scripts.Platformer;
+using Hurdle.Scripts.Runner;
+using Hurdle.Scripts.World;
+
+namespace Hurdle.Scripts;
+
+/// <summary>
+/// The game's scripts, named one by one for scene data: a trimmed, precompiled build keeps what code names.
+/// A new script goes here too (a test finds any that is missing).
+/// </summary>
+public static class ScriptTypes
+{
+    public static void AddTo(TypeRegistry registry)
+    {
+        registry.Add<adLoader>();
+        registry.Add<admobAdsCalls>();
+        registry.Add<BannerAdCall>();
+        registry.Add<batDinoAttack>();
+        registry.Add<bullet>();
+        registry.Add<bulletEnemy>();
+        registry.Add<dieEffect>();
+        registry.Add<enemy>();
+        registry.Add<enemyCharacter>();
+        registry.Add<enemyEndless>();
+        registry.Add<BestScore>();
+        registry.Add<Distance>();
+        registry.Add<DontDestroy>();
+        registry.Add<exit>();
+        registry.Add<PauseMenu>();
+        registry.Add<go>();
+        registry.Add<score>();
+        registry.Add<splashBgSound>();
+        registry.Add<MyTouchJoyStick>();
+        registry.Add<player>();
+        registry.Add<Player2D>();
+        registry.Add<PlayerEndless>();
+        registry.Add<cameraController>();
+        registry.Add<DestroyIfOutOfCamera>();
+        registry.Add<destroyItems>();
+        registry.Add<enemySpawner>();
+        registry.Add<lastGobj>();
+        registry.Add<LoopMethod2>();
+        registry.Add<move>();
+        registry.Add<rotate>();
+        registry.Add<rotateWheel>();
+        registry.Add<run>();
+        registry.Add<spawnerTReeAndAll>();
+    }
+}
