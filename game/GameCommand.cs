@@ -76,6 +76,7 @@ internal static class GameCommand
             Fps = p.GetValue(Fps) ?? GameTime.DefaultFrameRate,
             SettingsPath = settings,
             ProgressPath = UserData.ProgressFileBeside(settings),
+            PreferencesPath = UserData.PreferencesFileBeside(settings),
             LogFile = p.GetValue(LogFile),
             RollingLogFile = UserData.LogFile,
             ConsoleVerbose = p.GetValue(Verbose),

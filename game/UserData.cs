@@ -10,8 +10,13 @@ internal static class UserData
     public static string SettingsFile => Path.Combine(Root, "settings.json");
 
     /// <summary>Progress lives beside the record: in the user's data folder, or beside a --settings file.</summary>
-    public static string ProgressFileBeside(string settingsFile) =>
-        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsFile))!, "progress.json");
+    public static string ProgressFileBeside(string settingsFile) => Beside(settingsFile, "progress.json");
+
+    /// <summary>Preferences (volumes, window, key bindings) live beside the record too.</summary>
+    public static string PreferencesFileBeside(string settingsFile) => Beside(settingsFile, "preferences.json");
+
+    private static string Beside(string settingsFile, string name) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsFile))!, name);
 
     public static string LogFile => Path.Combine(Root, "logs", "hurdle.log");
 

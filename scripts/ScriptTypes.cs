@@ -33,6 +33,7 @@ public static class ScriptTypes
         registry.Add<PauseMenu>();
         registry.Add<go>();
         registry.Add<score>();
+        registry.Add<SettingsMenu>();
         registry.Add<splashBgSound>();
         registry.Add<MyTouchJoyStick>();
         registry.Add<player>();

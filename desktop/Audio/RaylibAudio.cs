@@ -16,8 +16,10 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<SoundPlayer, Voice> voices = [];
     private readonly List<Voice> streaming = [];
     private readonly List<Sound> held = [];
-    private bool muted;
+    private bool? muted;
     private bool paused;
+    private float musicVolume = 1;
+    private float effectsVolume = 1;
 
     public RaylibAudio(Log log, bool deviceReady)
     {
@@ -31,17 +33,26 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public float MasterVolume { get; set; } = 0.8f;
 
-    public bool Muted => muted;
+    public bool Muted => muted == true;
 
-    public void ToggleMute()
+    /// <summary>Takes the player's volumes and mute; looping clips count as music, the others as effects.</summary>
+    public void Follow(Preferences preferences)
     {
-        muted = !muted;
-        ApplyMasterVolume();
-    }
-
-    public void ApplyMasterVolume()
-    {
-        if (ready) Raylib.SetMasterVolume(muted ? 0 : MasterVolume);
+        var music = preferences.MusicVolume / 100f;
+        var effects = preferences.EffectsVolume / 100f;
+        if (preferences.Muted != muted)
+        {
+            muted = preferences.Muted;
+            if (ready) Raylib.SetMasterVolume(preferences.Muted ? 0 : MasterVolume);
+        }
+        if (music == musicVolume && effects == effectsVolume) return;
+        (musicVolume, effectsVolume) = (music, effects);
+        if (!ready) return;
+        foreach (var (player, voice) in voices)
+        {
+            if (voice.Stream is { } stream) Raylib.SetMusicVolume(stream, player.Volume * musicVolume);
+            if (voice.Alias is { } alias) Raylib.SetSoundVolume(alias, player.Volume * effectsVolume);
+        }
     }
 
     public void Play(SoundPlayer player)
@@ -60,7 +71,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
                 voice.Stream = stream;
                 voice.StreamClip = clip;
             }
-            Raylib.SetMusicVolume(stream, player.Volume);
+            Raylib.SetMusicVolume(stream, player.Volume * musicVolume);
             Raylib.PlayMusicStream(stream);
             if (paused) Raylib.PauseMusicStream(stream);
             streaming.Add(voice);
@@ -73,7 +84,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             voice.Alias = alias;
             voice.AliasClip = clip;
         }
-        Raylib.SetSoundVolume(alias, player.Volume);
+        Raylib.SetSoundVolume(alias, player.Volume * effectsVolume);
         Raylib.PlaySound(alias);
         if (paused)
         {

@@ -25,6 +25,7 @@ internal sealed class GameWindow : IDisposable
     private readonly List<InputEvent> events = [];
     private readonly FrameClock clock = new();
     private readonly RaylibAudio audio;
+    private readonly ScreenMode screenMode = new();
     private bool everFocused;
 
     /// <summary>Whether the window has the focus; tests stand in for the window manager here.</summary>
@@ -46,7 +47,6 @@ internal sealed class GameWindow : IDisposable
         canvas = new ScreenCanvas(textures);
         ui = new UiPainter(canvas);
         audio = RaylibAudio.Open(log);
-        audio.ApplyMasterVolume();
     }
 
     /// <summary>A window the size of the game's virtual screen, or null when none can be had.</summary>
@@ -58,13 +58,14 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(screen.Width / 4, screen.Height / 4);
         // Escape belongs to the game (it quits from the home screen), not to the library.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
         return new GameWindow(options, screen, log);
     }
 
     public int Play(FrameDriver driver, InputScript script)
     {
         var engine = driver.Engine;
+        screenMode.Start(options.Fullscreen, engine.Preferences);
+        audio.Follow(engine.Preferences);
         engine.Audio.Output = audio;
         foreach (var player in engine.Audio.Playing) audio.Play(player);
         var overlays = GameOverlays.Create(engine);
@@ -77,7 +78,9 @@ internal sealed class GameWindow : IDisposable
             {
                 var frameStart = clock.Now;
                 timer.BeginFrame();
-                HostKeys();
+                HostKeys(engine.Preferences);
+                screenMode.Follow(engine.Preferences);
+                audio.Follow(engine.Preferences);
                 TrackFocus(engine);
                 var letterbox = CurrentLetterbox();
                 devices.Sample(letterbox, driver.Frame, events);
@@ -111,12 +114,16 @@ internal sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private void HostKeys()
+    private void HostKeys(Preferences preferences)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) screenMode.Toggle(preferences);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.ShowDebug = debugOverlay.Visible = !debugOverlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            preferences.Muted = !preferences.Muted;
+            preferences.Save();
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextIn(options.ScreenshotFolder));
     }
 

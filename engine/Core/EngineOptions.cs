@@ -14,4 +14,6 @@ public sealed record EngineOptions
     public SettingsStore? Settings { get; init; }
 
     public ProgressStore? Progress { get; init; }
+
+    public Preferences? Preferences { get; init; }
 }

@@ -22,6 +22,8 @@ public sealed partial class GameEngine : IDisposable
         Log = options.Log ?? new Log();
         Settings = options.Settings ?? new SettingsStore();
         Progress = options.Progress ?? new ProgressStore();
+        Preferences = options.Preferences ?? new Preferences();
+        Input = new InputState(Preferences.Keys);
         Time = new GameTime { FixedStep = options.FixedStep };
         Random = new SeededRandom(options.Seed);
         Hooks = new HookRunner(Log);
@@ -50,7 +52,10 @@ public sealed partial class GameEngine : IDisposable
 
     public GameTime Time { get; }
 
-    public InputState Input { get; } = new();
+    /// <summary>The player's volumes, window and key bindings, in a file of their own beside the record.</summary>
+    public Preferences Preferences { get; }
+
+    public InputState Input { get; }
 
     public SeededRandom Random { get; }
 

@@ -81,6 +81,9 @@ public abstract class Script : Component
 
     protected DebugDraw Debug => Engine.Debug;
 
+    /// <summary>The player's volumes, window and key bindings; <see cref="Preferences.Save"/> keeps a change.</summary>
+    protected Preferences Preferences => Engine.Preferences;
+
     /// <summary>The screen's UI layer: its buttons and the keyboard and gamepad focus.</summary>
     protected UiLayer Ui => Engine.Ui;
 

@@ -19,6 +19,9 @@ public sealed record HostOptions
     /// <summary>The progress file; none keeps progress in memory.</summary>
     public string? ProgressPath { get; init; }
 
+    /// <summary>The preferences file (volumes, window, key bindings); none keeps the defaults in memory.</summary>
+    public string? PreferencesPath { get; init; }
+
     /// <summary>A file that gets every log line's text alone.</summary>
     public string? LogFile { get; init; }
 
@@ -64,8 +67,9 @@ public sealed record HostOptions
         sinks = new Disposables(owned);
         var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log);
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log);
+        var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes));
-        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress });
+        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences });
     }
 
     private sealed class Disposables(List<IDisposable> items) : IDisposable

@@ -19,8 +19,11 @@ public sealed class InputState
     private readonly List<Vec2> pendingPresses = [];
     private readonly List<Vec2> presses = [];
 
+    /// <param name="bindings">Which keyboard keys play the game keys; the defaults when none.</param>
+    public InputState(KeyBindings? bindings = null) => Bindings = bindings ?? new KeyBindings();
+
     /// <summary>Which keyboard keys play the game keys; what scripts read comes through them.</summary>
-    public KeyBindings Bindings { get; } = new();
+    public KeyBindings Bindings { get; }
 
     public bool IsHeld(Key key) => held[(int)key];
 
@@ -46,6 +49,19 @@ public sealed class InputState
 
     /// <summary>Drops everything held, so a paused game does not wake with stale keys.</summary>
     public void ReleaseAll() => Array.Clear(pending);
+
+    /// <summary>The first keyboard key that itself went down this frame, before bindings: for choosing a binding.</summary>
+    public bool TryGetPressedKey(out Key key)
+    {
+        for (var k = 0; k < (int)Key.PadUp; k++)
+            if (deviceWentDown[k])
+            {
+                key = (Key)k;
+                return true;
+            }
+        key = default;
+        return false;
+    }
 
     /// <summary>Whether the device key itself went down this frame, before bindings: for menus, which the player steers with fixed keys too.</summary>
     internal bool DeviceWentDown(Key key) => deviceWentDown[(int)key];

@@ -25,9 +25,12 @@ public sealed class KeyBindings
     /// <summary>The keyboard key that plays a game key.</summary>
     public Key KeyFor(Key gameKey) => keyboard[IndexOf(gameKey)];
 
-    /// <summary>Keys the game or the window keep for themselves (menus, pause, quitting, the host's F-keys) and the gamepad's.</summary>
+    /// <summary>
+    /// Whether a key can play a game key: not one the game or the window keep for themselves (Escape,
+    /// Enter, Backspace, P, M, the F-keys) nor a gamepad button.
+    /// </summary>
     public static bool CanBind(Key key) =>
-        key is not (Key.Escape or Key.Enter or Key.P or Key.M) and not (>= Key.F1 and <= Key.F12) and < Key.PadUp;
+        key is not (Key.Escape or Key.Enter or Key.Backspace or Key.P or Key.M) and not (>= Key.F1 and <= Key.F12) and < Key.PadUp;
 
     /// <summary>Binds a keyboard key to a game key; a game key that had that key takes this one's old key instead.</summary>
     public void Bind(Key gameKey, Key keyboardKey)

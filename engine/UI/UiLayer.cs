@@ -16,6 +16,15 @@ public sealed class UiLayer(GameEngine engine)
     private readonly List<ScreenButton> buttons = [];
     private ScreenButton? focused;
 
+    /// <summary>
+    /// A panel that has the UI to itself while it is live (a pause or settings panel): only the buttons on
+    /// it or under it take presses and the focus.
+    /// </summary>
+    public Entity? Modal { get; set; }
+
+    /// <summary>While set, the focus keys do nothing (a settings panel is waiting for the key to bind).</summary>
+    public bool FocusHeld { get; set; }
+
     /// <summary>The focusable button that Enter would press: the one moved to, or the scene's first.</summary>
     public ScreenButton? Focused
     {
@@ -61,7 +70,7 @@ public sealed class UiLayer(GameEngine engine)
         engine.Scene.FindAll(buttons);
         ScreenButton? top = null;
         foreach (var b in buttons)
-            if (b.IsLive && TakesPresses(b) && b.HitTest(screenPoint) && (top is null || b.SortingOrder >= top.SortingOrder))
+            if (b.IsLive && TakesPresses(b) && InScope(b) && b.HitTest(screenPoint) && (top is null || b.SortingOrder >= top.SortingOrder))
                 top = b;
         if (top is null) return false;
         Press(top);
@@ -71,6 +80,7 @@ public sealed class UiLayer(GameEngine engine)
     /// <summary>This frame's focus keys: a move to the nearest button that way, or a press of the focused one.</summary>
     internal void UpdateFocus()
     {
+        if (FocusHeld) return;
         var input = engine.Input;
         if (input.DeviceWentDown(Key.Enter) || input.DeviceWentDown(Key.PadA))
         {
@@ -85,7 +95,7 @@ public sealed class UiLayer(GameEngine engine)
         }
     }
 
-    /// <summary>The nearest focusable button ahead in that direction, buttons in line with it first.</summary>
+    /// <summary>The nearest focusable button ahead in that direction, buttons in line with it first; none far off to the side.</summary>
     private ScreenButton? Nearest(ScreenButton from, Vec2 way)
     {
         var origin = Centre(from);
@@ -98,8 +108,10 @@ public sealed class UiLayer(GameEngine engine)
             if (b == from || !IsFocusable(b)) continue;
             var offset = Centre(b) - origin;
             var along = Vec2.Dot(offset, way);
-            if (along < 1) continue;
-            var score = along + 2 * MathF.Abs(offset.X * way.Y - offset.Y * way.X);
+            var across = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
+            // Ahead, and no more than about 60 degrees off the way.
+            if (along < 1 || across > 2 * along) continue;
+            var score = along + 2 * across;
             if (score < bestScore) (best, bestScore) = (b, score);
         }
         return best;
@@ -111,7 +123,15 @@ public sealed class UiLayer(GameEngine engine)
         return topLeft + size / 2;
     }
 
-    private static bool IsFocusable(ScreenButton b) => b.Focusable && !b.IsDestroyed && b.IsLive && TakesPresses(b);
+    private bool IsFocusable(ScreenButton b) => b.Focusable && !b.IsDestroyed && b.IsLive && TakesPresses(b) && InScope(b);
+
+    private bool InScope(ScreenButton b)
+    {
+        if (Modal is not { IsActive: true } modal) return true;
+        for (var t = b.Transform; t is not null; t = t.ParentUnchecked)
+            if (t.Entity == modal) return true;
+        return false;
+    }
 
     private static bool TakesPresses(ScreenButton b)
     {

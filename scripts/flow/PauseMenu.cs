@@ -3,7 +3,8 @@ namespace Hurdle.Scripts.Flow;
 /// <summary>
 /// Pauses a play scene on P, the gamepad's Start, or when the window loses the player's focus, and shows
 /// the pause panel. While it shows, game time, physics, routines and the distance stand still; P or Start
-/// again, or its RESUME button, plays on. Its RESTART button loads this scene afresh.
+/// again, or its RESUME button, plays on. Its RESTART button loads this scene afresh; SETTINGS opens the
+/// settings panel over it.
 /// </summary>
 [RunsWhilePaused]
 public sealed class PauseMenu : Script
@@ -13,6 +14,10 @@ public sealed class PauseMenu : Script
     public go? Restart;
 
     public ScreenButton? ResumeButton;
+
+    public ScreenButton? SettingsButton;
+
+    public SettingsMenu? SettingsPanel;
 
     protected override void OnLoad()
     {
@@ -33,15 +38,33 @@ public sealed class PauseMenu : Script
     public void Pause()
     {
         Time.Paused = true;
-        Need(Panel).SetActive(true);
-        Ui.Focus(Need(ResumeButton));
+        ShowPanel(Need(ResumeButton));
     }
 
     public void Resume()
     {
+        var settings = Need(SettingsPanel);
+        if (settings.IsOpen) settings.Close();
         Need(Panel).SetActive(false);
+        Ui.Modal = null;
         Time.Paused = false;
     }
 
+    public void OpenSettings()
+    {
+        Need(Panel).SetActive(false);
+        Need(SettingsPanel).Open(() =>
+        {
+            if (Time.Paused) ShowPanel(Need(SettingsButton));
+        });
+    }
+
     public void Quit() => App.Quit();
+
+    private void ShowPanel(ScreenButton focus)
+    {
+        Need(Panel).SetActive(true);
+        Ui.Modal = Panel;
+        Ui.Focus(focus);
+    }
 }

@@ -40,7 +40,7 @@ public class RaylibAudioTests
         host.Step(90);
         output.Update();
         output.SetPaused(true);
-        output.ToggleMute();
+        output.Follow(new Preferences { Muted = true, MusicVolume = 10 });
         output.Dispose();
         Assert.True(music.IsPlaying);
         Assert.Equal(2, music.Starts);

@@ -26,18 +26,7 @@ public sealed class PauseTests : IDisposable
 
     private bool PanelShows => host.TryFind("Panel") is not null;
 
-    private void Press(Key key)
-    {
-        host.Press(key);
-        host.Step(2);
-    }
 
-    private void Click(string button)
-    {
-        var (topLeft, size) = host.Find(button).Require<ScreenButton>().ScreenRect;
-        host.Click(topLeft.X + size.X / 2, topLeft.Y + size.Y / 2);
-        host.Step();
-    }
 
     [Fact]
     public void Pause_stops_the_distance_the_physics_and_game_time_and_resume_plays_on()
@@ -46,7 +35,7 @@ public sealed class PauseTests : IDisposable
         host.Step(60);
         host.Press(Key.Up);
         host.Step(4);
-        Press(Key.P);
+        host.Tap(Key.P);
         Assert.True(PanelShows);
         var runner = host.Find("Player");
         var body = runner.Require<RigidBody>();
@@ -59,7 +48,7 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(paused, Seen());
         Assert.Null(host.TryFind("bullet"));
 
-        Press(Key.P);
+        host.Tap(Key.P);
         Assert.False(PanelShows);
         host.Step(30);
         Assert.True(Distance.Dist > paused.Item5);
@@ -85,19 +74,19 @@ public sealed class PauseTests : IDisposable
             host.Step();
             host.Engine.App.HasFocus = true;
         }
-        else Press(Enum.Parse<Key>(how));
+        else host.Tap(Enum.Parse<Key>(how));
         Assert.True(host.Engine.Time.Paused);
         Assert.Same(host.Find("Resume").Require<ScreenButton>(), host.Engine.Ui.Focused);
 
-        Press(Key.Enter);
+        host.Tap(Key.Enter);
         Assert.False(host.Engine.Time.Paused);
         Assert.False(PanelShows);
 
-        Press(Key.P);
-        Press(Key.Down);
+        host.Tap(Key.P);
+        host.Tap(Key.Down);
         Assert.Same(host.Find("Restart").Require<ScreenButton>(), host.Engine.Ui.Focused);
         var before = host.Engine.Scene;
-        Press(Key.PadA);
+        host.Tap(Key.PadA);
         Assert.NotSame(before, host.Engine.Scene);
         Assert.Equal(scene, host.Engine.Scene.Name);
         Assert.False(host.Engine.Time.Paused);
@@ -111,23 +100,22 @@ public sealed class PauseTests : IDisposable
         var banner = admobAdsCalls.bannerView!;
         host.Load("Endless");
         host.Step(10);
-        Press(Key.P);
-        Click("Home");
+        host.Tap(Key.P);
+        host.ClickButton("Home");
         host.Step();
         Assert.Equal("HomeScene", host.Engine.Scene.Name);
         Assert.True(banner.IsDestroyed);
 
         host.Load("Flyer");
         host.Step(10);
-        Press(Key.PadStart);
-        Click("Quit");
+        host.Tap(Key.PadStart);
+        host.ClickButton("Quit");
         Assert.True(host.Engine.App.QuitRequested);
 
         using var other = TestContent.GameHost();
         other.Load("Platformer2D");
         other.Step(10);
-        other.Press(Key.P);
-        other.Step(2);
+        other.Tap(Key.P);
         other.Press(Key.Escape);
         other.Step();
         Assert.True(other.Engine.App.QuitRequested);
@@ -139,14 +127,14 @@ public sealed class PauseTests : IDisposable
         host.Load("Platformer2D");
         host.Step(60);
         var player = host.Engine.Scene.Entities.First(e => e.Components.Any(c => c.GetType().Name == "Player2D"));
-        Press(Key.P);
+        host.Tap(Key.P);
         var at = player.Transform.Position;
         host.Hold(Key.Right);
         host.Press(Key.Up);
         host.Step(120);
         Assert.Equal(at, player.Transform.Position);
         host.Release(Key.Right);
-        Press(Key.P);
+        host.Tap(Key.P);
         host.Step(30);
         Assert.Equal(at, player.Transform.Position, new Vec3Comparer(0.05f));
     }

@@ -1,0 +1,136 @@
+using System.Text.Json;
+
+namespace Hurdle.Engine;
+
+/// <summary>
+/// The player's preferences: music and effects volumes, mute, fullscreen, and the key bindings, kept in a
+/// <see cref="StoredFile"/> of their own beside the record. A value the file holds that this build cannot
+/// use is reported once and its default used; fields this build does not know stay in the file as they are.
+/// Headless runs use only the key bindings.
+/// </summary>
+public sealed class Preferences
+{
+    public const int DefaultMusicVolume = 80;
+    public const int DefaultEffectsVolume = 100;
+
+    private readonly SortedDictionary<string, JsonElement> foreign = new(StringComparer.Ordinal);
+    private readonly StoredFile? file;
+    private int musicVolume = DefaultMusicVolume;
+    private int effectsVolume = DefaultEffectsVolume;
+
+    /// <summary>Preferences that live in memory only.</summary>
+    public Preferences() { }
+
+    /// <summary>Preferences kept in <paramref name="path"/>.</summary>
+    /// <exception cref="ArgumentException">The path is not a valid path.</exception>
+    public Preferences(string path, Log log)
+    {
+        file = new StoredFile(path, "the preferences", log);
+        if (file.TryRead(Parse, out var problems) && problems.Count > 0)
+            log.Warn($"preferences in {file.FilePath}: {string.Join("; ", problems)}");
+    }
+
+    public string? FilePath => file?.FilePath;
+
+    /// <summary>Music volume in per cent, 0 to 100.</summary>
+    public int MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Math.Clamp(value, 0, 100);
+    }
+
+    /// <summary>Sound effects volume in per cent, 0 to 100.</summary>
+    public int EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Math.Clamp(value, 0, 100);
+    }
+
+    public bool Muted { get; set; }
+
+    public bool Fullscreen { get; set; }
+
+    public KeyBindings Keys { get; } = new();
+
+    /// <summary>Writes the preferences to their file; false when that failed (a warning says why, and they stay in memory).</summary>
+    public bool Save() => file?.Write(WriteTo) ?? true;
+
+    private List<string> Parse(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
+        var problems = new List<string>();
+        foreach (var field in root.EnumerateObject())
+        {
+            var value = field.Value;
+            switch (field.Name)
+            {
+                case "musicVolume": musicVolume = Percent(value, field.Name, DefaultMusicVolume, problems); break;
+                case "effectsVolume": effectsVolume = Percent(value, field.Name, DefaultEffectsVolume, problems); break;
+                case "muted": Muted = Flag(value, field.Name, problems); break;
+                case "fullscreen": Fullscreen = Flag(value, field.Name, problems); break;
+                case "keys": ReadKeys(value, problems); break;
+                default: foreign[field.Name] = value.Clone(); break;
+            }
+        }
+        return problems;
+    }
+
+    private static int Percent(JsonElement value, string name, int fallback, List<string> problems)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n is >= 0 and <= 100) return n;
+        problems.Add($"{name}: expected a whole number from 0 to 100, got {Shown(value)}; using {fallback}");
+        return fallback;
+    }
+
+    private static bool Flag(JsonElement value, string name, List<string> problems)
+    {
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        problems.Add($"{name}: expected true or false, got {Shown(value)}; using false");
+        return false;
+    }
+
+    /// <summary>All five bindings or none: a set that cannot stand as written leaves the defaults.</summary>
+    private void ReadKeys(JsonElement value, List<string> problems)
+    {
+        var chosen = KeyBindings.GameKeys.ToDictionary(k => k, k => k);
+        string? problem = null;
+        if (value.ValueKind != JsonValueKind.Object) problem = $"expected an object of game keys, got {Shown(value)}";
+        else
+            foreach (var entry in value.EnumerateObject())
+            {
+                if (!Enum.TryParse<Key>(entry.Name, ignoreCase: false, out var game) || !KeyBindings.GameKeys.Contains(game))
+                    problem ??= $"{Printable.Quote(entry.Name)} is not a game key (Left, Right, Up, Down, X)";
+                else if (entry.Value.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(entry.Value.GetString(), ignoreCase: false, out var key)
+                         || !Enum.IsDefined(key) || char.IsDigit(entry.Value.GetString()![0]) || !KeyBindings.CanBind(key))
+                    problem ??= $"{entry.Name}: {Shown(entry.Value)} is not a key that can be bound";
+                else chosen[game] = key;
+            }
+        if (problem is null && chosen.Values.Distinct().Count() < chosen.Count) problem = "two game keys share one key";
+        if (problem is not null)
+        {
+            problems.Add($"keys: {problem}; using the default keys");
+            return;
+        }
+        foreach (var (game, key) in chosen) Keys.Bind(game, key);
+    }
+
+    private static string Shown(JsonElement value) => Printable.Escape(value.GetRawText());
+
+    private void WriteTo(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("musicVolume", musicVolume);
+        json.WriteNumber("effectsVolume", effectsVolume);
+        json.WriteBoolean("muted", Muted);
+        json.WriteBoolean("fullscreen", Fullscreen);
+        json.WriteStartObject("keys");
+        foreach (var game in KeyBindings.GameKeys) json.WriteString(game.ToString(), Keys.KeyFor(game).ToString());
+        json.WriteEndObject();
+        foreach (var (name, value) in foreign)
+        {
+            json.WritePropertyName(name);
+            value.WriteTo(json);
+        }
+        json.WriteEndObject();
+    }
+}
