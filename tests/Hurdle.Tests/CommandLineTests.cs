@@ -99,6 +99,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--stats:", error);
     }
 
+    [DisplayFact]
+    public void Without_a_display_a_windowed_run_exits_one_in_one_line_that_suggests_headless()
+    {
+        var (code, _, error) = game.Run("--frames", "1", "--settings", game.PathOf("s.json"));
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line);
+        Assert.Contains("--headless", line);
+    }
+
     [Fact]
     public void An_unknown_start_scene_exits_one_naming_it()
     {

@@ -22,7 +22,9 @@ public sealed class GameProcess : IDisposable
         };
         // The player's data folder follows XDG rules; keep the game's own files out of the real one.
         start.Environment["XDG_DATA_HOME"] = dataHome;
+        // No window either: a run that needs one fails as on a machine without a display.
         start.Environment["DISPLAY"] = "";
+        start.Environment["WAYLAND_DISPLAY"] = "";
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

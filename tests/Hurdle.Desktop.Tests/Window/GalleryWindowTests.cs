@@ -47,30 +47,4 @@ public class GalleryWindowTests
             Directory.Delete(folder, recursive: true);
         }
     }
-
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_suggests_headless()
-    {
-        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        var error = Console.Error;
-        var captured = new StringWriter();
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            Console.SetError(captured);
-            var code = DesktopHost.Run(Options(Path.GetTempPath()));
-            if (!OperatingSystem.IsLinux()) return;
-            Assert.Equal(1, code);
-        }
-        finally
-        {
-            Console.SetError(error);
-            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
-        }
-        var lines = captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.Contains("--headless", lines[0]);
-    }
 }

@@ -70,6 +70,15 @@ public class LifetimeTests
     }
 
     [Fact]
+    public void A_routine_runs_to_its_first_wait_at_once_and_resumes_in_a_later_frame_never_the_same()
+    {
+        using var content = new TestContent();
+        using var host = content.Start("""{ "entities": [ { "name": "R", "components": [ { "type": "FrameSteps" } ] } ] }""");
+        host.Step(4);
+        Assert.Equal(["step in frame 0", "step in frame 1", "step in frame 2"], host.LogLines.Where(l => l.StartsWith("step", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_routine_of_a_destroyed_entity_never_resumes()
     {
         using var content = new TestContent();

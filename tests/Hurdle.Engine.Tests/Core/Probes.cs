@@ -84,6 +84,21 @@ public sealed class Timers : Script
     private void Tick() => Log.Info($"tick at {Time.Now:0.00}");
 }
 
+/// <summary>A routine that writes the frame it is in at each step: begun in the begin hook, then after a bare yield and after a wait of no time.</summary>
+public sealed class FrameSteps : Script
+{
+    protected override void OnBegin() => StartRoutine(Steps());
+
+    private System.Collections.IEnumerator Steps()
+    {
+        Log.Info($"step in frame {Time.FrameCount}");
+        yield return null;
+        Log.Info($"step in frame {Time.FrameCount}");
+        yield return Hurdle.Engine.Wait.For(0);
+        Log.Info($"step in frame {Time.FrameCount}");
+    }
+}
+
 public sealed class Keeper : Script
 {
     protected override void OnBegin() => KeepAcrossLoads(Entity);

@@ -46,6 +46,28 @@ public class SceneLoadTests
         Assert.Single(host.Engine.Scene.Entities, e => e.Name == "New");
     }
 
+    [Fact]
+    public void A_child_kept_across_loads_leaves_its_parent_and_survives_it_where_it_stood()
+    {
+        using var content = new TestContent()
+            .Scene("Next", """{ "entities": [] }""")
+            .Scene("Nest", """
+                { "entities": [ { "name": "Parent", "position": [3, 1, 0], "children": [
+                  { "name": "Kept", "position": [1, 0, 0], "components": [ { "type": "Keeper" } ] } ] } ] }
+                """);
+        using var host = content.Host();
+        host.Load("Nest");
+        host.Step(1);
+        var kept = host.Find("Kept");
+        Assert.Null(kept.Transform.Parent);
+        Assert.Equal(0, host.Find("Parent").Transform.ChildCount);
+
+        host.Load("Next");
+        Assert.Null(host.TryFind("Parent"));
+        Assert.Same(kept, host.Find("Kept"));
+        Assert.Equal(new Vec3(4, 1, 0), kept.Transform.Position);
+    }
+
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("../First")]

@@ -20,7 +20,7 @@ public sealed class AdPlacementTests : IDisposable
 
     public AdPlacementTests()
     {
-        AdStatics.Reset();
+        Statics.Reset();
         content.Scene("Loader", Loader).Scene("Caller", Caller).Scene("Buttons", Buttons).Scene("Next", """{ "entities": [] }""");
         host = content.Host();
         Ads.FillRate = 1;
@@ -32,7 +32,7 @@ public sealed class AdPlacementTests : IDisposable
     {
         host.Dispose();
         content.Dispose();
-        AdStatics.Reset();
+        Statics.Reset();
     }
 
     /// <summary>Loads the scene and runs its first frame, where its begin hooks run.</summary>

@@ -1,6 +1,5 @@
 using Hurdle.Scripts.Ads;
 using Hurdle.Scripts.Flow;
-using Hurdle.Scripts.Tests.Ads;
 
 namespace Hurdle.Scripts.Tests.Flow;
 
@@ -12,7 +11,6 @@ public sealed class PauseTests : IDisposable
 
     public PauseTests()
     {
-        AdStatics.Reset();
         Statics.Reset();
         host = TestContent.GameHost();
     }
@@ -20,7 +18,6 @@ public sealed class PauseTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        AdStatics.Reset();
         Statics.Reset();
     }
 

@@ -1,5 +1,4 @@
 using Hurdle.Scripts.Flow;
-using Hurdle.Scripts.Tests.Ads;
 
 namespace Hurdle.Scripts.Tests.Flow;
 
@@ -12,14 +11,13 @@ public sealed class SceneFlowTests : IDisposable
 
     public SceneFlowTests()
     {
-        AdStatics.Reset();
         Statics.Reset();
     }
 
     public void Dispose()
     {
         content.Dispose();
-        AdStatics.Reset();
+        Statics.Reset();
     }
 
     [Fact]

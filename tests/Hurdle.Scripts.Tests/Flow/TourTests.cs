@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hurdle.Scripts.Ads;
-using Hurdle.Scripts.Tests.Ads;
 
 namespace Hurdle.Scripts.Tests.Flow;
 
@@ -13,7 +12,6 @@ public sealed class TourTests : IDisposable
 
     public TourTests()
     {
-        AdStatics.Reset();
         Statics.Reset();
         host = TestContent.GameHost(settings: Path.Combine(content.Root, "settings.json"));
         host.Engine.Ads.FillRate = 1;
@@ -23,7 +21,6 @@ public sealed class TourTests : IDisposable
     {
         host.Dispose();
         content.Dispose();
-        AdStatics.Reset();
         Statics.Reset();
     }
 
@@ -253,7 +250,7 @@ public sealed class TourTests : IDisposable
 
     private static (string Scene, bool BannerDestroyed) Outcome(string scene, Action<HeadlessHost> press)
     {
-        AdStatics.Reset();
+        Statics.Reset();
         using var run = TestContent.GameHost();
         admobAdsCalls.RequestBanner(run.Engine.Ads);
         var banner = admobAdsCalls.bannerView!;
