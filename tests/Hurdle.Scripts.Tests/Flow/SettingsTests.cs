@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Hurdle.Scripts.Flow;
-using Hurdle.Scripts.Tests.Ads;
 
 namespace Hurdle.Scripts.Tests.Flow;
 
@@ -12,14 +11,12 @@ public sealed class SettingsTests : IDisposable
 
     public SettingsTests()
     {
-        AdStatics.Reset();
         Statics.Reset();
     }
 
     public void Dispose()
     {
         Directory.Delete(folder, recursive: true);
-        AdStatics.Reset();
         Statics.Reset();
     }
 

@@ -9,6 +9,8 @@ public sealed class StaticsTests
 {
     private const BindingFlags AnyStatic = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    private static readonly Assembly ScriptAssembly = typeof(Hurdle.Scripts.Flow.Distance).Assembly;
+
     /// <summary>
     /// Sets every class-wide static of the scripts to some other value, resets, and compares each with its
     /// value in a fresh copy of the scripts' assembly, where no test has run: one left out of the reset shows.
@@ -17,7 +19,7 @@ public sealed class StaticsTests
     public void The_one_reset_puts_back_every_class_wide_static_of_the_scripts()
     {
         var fresh = ProgramStartValues();
-        var statics = Mutable(ScriptsAssembly.Value).ToList();
+        var statics = Mutable(ScriptAssembly).ToList();
         Assert.NotEmpty(statics);
         foreach (var field in statics) field.SetValue(null, Other(field));
 
@@ -42,7 +44,7 @@ public sealed class StaticsTests
         var context = new AssemblyLoadContext("program start", isCollectible: true);
         try
         {
-            var copy = context.LoadFromAssemblyPath(ScriptsAssembly.Value.Location);
+            var copy = context.LoadFromAssemblyPath(ScriptAssembly.Location);
             var values = new Dictionary<string, object?>();
             foreach (var field in Mutable(copy))
             {
