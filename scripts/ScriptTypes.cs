@@ -32,6 +32,7 @@ public static class ScriptTypes
         registry.Add<exit>();
         registry.Add<PauseMenu>();
         registry.Add<go>();
+        registry.Add<KeysHelp>();
         registry.Add<score>();
         registry.Add<SettingsMenu>();
         registry.Add<splashBgSound>();

@@ -36,5 +36,7 @@ public static class Statics
         admobAdsCalls.isBanner = false;
         admobAdsCalls.bannerView = null;
         admobAdsCalls.interstitial = null;
+
+        KeysHelp.Shown.Clear();
     }
 }

@@ -1,0 +1,55 @@
+
+namespace Hurdle.Scripts.Tests.Flow;
+
+/// <summary>The keys shown on a play scene's first entry, on the game's own content.</summary>
+[Collection("statics")]
+public sealed class KeysHelpTests : IDisposable
+{
+    public KeysHelpTests()
+    {
+        Statics.Reset();
+    }
+
+    public void Dispose()
+    {
+        Statics.Reset();
+    }
+
+    public static TheoryData<string, string> Scenes() => new()
+    {
+        { "Endless", "W jumps, again in the air   DOWN drops   X throws   P pauses" },
+        { "Platformer2D", "A D move   W jumps   DOWN drops   P pauses" },
+        { "Platformer3D", "A D move   W jumps   DOWN drops   X throws   P pauses" },
+        { "Flyer", "hold the three buttons to steer   P pauses" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Each_play_scene_shows_its_bound_keys_on_first_entry_then_fades_them_and_not_again(string scene, string text)
+    {
+        using var host = TestContent.GameHost();
+        var keys = host.Engine.Preferences.Keys;
+        keys.Bind(Key.Up, Key.W);
+        keys.Bind(Key.Left, Key.A);
+        keys.Bind(Key.Right, Key.D);
+        host.Load(scene);
+        host.Step(2);
+        var label = host.Find("KeysHelp").Require<ScreenLabel>();
+        Assert.Equal(text, label.Text);
+        Assert.Equal(1, label.Colour.A);
+
+        // Paused, the help waits with the game.
+        host.Tap(Key.P);
+        host.Step(600);
+        host.Tap(Key.P);
+        host.Step(4 * 60);
+        Assert.InRange(label.Colour.A, 0.01f, 0.99f);
+        host.Step(60);
+        Assert.False(host.Has("KeysHelp"));
+
+        host.Load(scene);
+        host.Step(2);
+        Assert.False(host.Has("KeysHelp"));
+        Assert.Empty(host.Faults());
+    }
+}
