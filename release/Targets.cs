@@ -1,0 +1,44 @@
+namespace Hurdle.Release;
+
+/// <summary>
+/// One system the game ships for: how it is compiled and how its archive is laid out. Linux is compiled
+/// to native code ahead of time; native AOT cannot compile for another system, so Windows and macOS get
+/// ReadyToRun (precompiled, with the JIT for what remains), trimmed and composite.
+/// </summary>
+internal sealed record Target(string Rid, bool NativeAot, ArchiveKind Archive);
+
+internal enum ArchiveKind
+{
+    LinuxFolder,
+    WindowsFolder,
+    MacApp,
+}
+
+internal static class Targets
+{
+    public static readonly Target[] All =
+    [
+        new("linux-x64", NativeAot: true, ArchiveKind.LinuxFolder),
+        new("win-x64", NativeAot: false, ArchiveKind.WindowsFolder),
+        new("osx-arm64", NativeAot: false, ArchiveKind.MacApp),
+    ];
+
+    /// <summary>The <c>dotnet publish</c> properties of a target.</summary>
+    public static IEnumerable<string> PublishProperties(Target target, string icon)
+    {
+        string[] common =
+        [
+            "-p:DebugType=none",
+            "-p:PublishDocumentationFile=false",
+            "-p:PublishReferencesDocumentationFiles=false",
+            // Aether.Physics2D embeds a trimmer descriptor that keeps its XML world serializer, which the
+            // game never calls; its two summary warnings stay visible without failing the build.
+            "-p:WarningsNotAsErrors=IL2104%3BIL3053",
+        ];
+        string[] compile = target.NativeAot
+            ? ["-p:PublishAot=true", "-p:StripSymbols=true"]
+            : ["-p:PublishTrimmed=true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true"];
+        string[] iconProperty = target.Archive == ArchiveKind.WindowsFolder ? [$"-p:ApplicationIcon={icon}"] : [];
+        return [.. common, .. compile, .. iconProperty];
+    }
+}
