@@ -41,8 +41,7 @@ public sealed partial class GameEngine
         Running = "frame ticks";
         RunFrameTicks();
         Running = "animation and sound";
-        Animation.Update(Time.Delta);
-        Audio.Update(Time.Delta);
+        AnimateAndSound();
         Running = "timed routines";
         Routines.Update();
         Running = "destroys";
@@ -148,6 +147,13 @@ public sealed partial class GameEngine
             var s = frameScripts[i];
             if (s.HasBegun && s.IsLive && (!pausedOnly || RunsWhilePaused(s))) Hooks.Frame(s);
         }
+    }
+
+    /// <summary>Animation and sound: live controllers pose their entities and players play on, by the frame's game time, sound device or not.</summary>
+    private void AnimateAndSound()
+    {
+        Animation.Update(Time.Delta);
+        Audio.Update(Time.Delta);
     }
 
     private static bool RunsWhilePaused(Script s) => (HookTable.Of(s.GetType()) & HookKind.WhilePaused) != 0;

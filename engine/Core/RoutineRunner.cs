@@ -33,6 +33,7 @@ internal sealed class RoutineRunner(GameEngine engine)
         repeats.Add(new RepeatingCall(owner, method.CreateDelegate<Action>(owner), operation, engine.Time.Now + delay, interval));
     }
 
+    /// <summary>Timed routines and repeating calls that are due: a routine resumes no sooner than the frame after it last ran, a call once per interval passed.</summary>
     public void Update()
     {
         var now = engine.Time.Now;

@@ -33,6 +33,7 @@ public sealed class SceneDirector
     public void LoadJsonNow(string json, string name = "Test") =>
         engine.ReplaceScene(engine.Content.ReadSceneJson(json, name, $"scene \"{name}\""));
 
+    /// <summary>The scene load: a requested scene replaces the current one; one that cannot load is logged and the current one stays.</summary>
     internal void CompletePending()
     {
         if (requested is not { } name) return;
