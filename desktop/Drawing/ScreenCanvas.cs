@@ -57,6 +57,14 @@ public sealed unsafe class ScreenCanvas
         Rlgl.PopMatrix();
     }
 
+    /// <summary>A sprite at a pixel scale, placed by its pivot and turned about it (degrees, clockwise on the screen).</summary>
+    public void DrawSpriteTurned(Sprite sprite, Vec2 pivotAt, float scale, float degrees, Rgba tint)
+    {
+        var size = new Vec2(sprite.Width, sprite.Height) * scale;
+        var origin = new Vec2(sprite.Pivot.X * size.X, (1 - sprite.Pivot.Y) * size.Y);
+        Raylib.DrawTexturePro(textures.Get(sprite), new Rectangle(0, 0, sprite.Width, sprite.Height), new Rectangle(pivotAt, size), origin, degrees, tint.ToColor());
+    }
+
     /// <summary>Text in a box: lines aligned across it and centred down it, with a soft shadow.</summary>
     public void DrawText(ReadOnlySpan<char> text, Vec2 topLeft, Vec2 size, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, bool shadow = true)
     {

@@ -31,8 +31,19 @@ internal sealed class UiPainter(ScreenCanvas canvas)
                     canvas.DrawText(label.Text, topLeft + new Vec2(12, 0), size - new Vec2(24, 0), label.FontSize, label.Colour, label.Align);
                     break;
                 case UiText text: canvas.DrawText(text.Text, topLeft, size, text.FontSize, text.Colour, text.Align); break;
+                case ScreenDial dial: DrawDial(dial, topLeft, size); break;
             }
         }
+    }
+
+    /// <summary>The face fitted to the element's width, and the needle at the same pixel scale about the face's pivot.</summary>
+    private void DrawDial(ScreenDial dial, Vec2 topLeft, Vec2 size)
+    {
+        if (dial.Face is not { } face) return;
+        var scale = size.X / face.Width;
+        var hub = topLeft + new Vec2(face.Pivot.X * face.Width, (1 - face.Pivot.Y) * face.Height) * scale;
+        canvas.DrawSpriteTurned(face, hub, scale, 0, Rgba.White);
+        if (dial.Needle is { } needle) canvas.DrawSpriteTurned(needle, hub, scale, dial.NeedleAngle, Rgba.White);
     }
 
     private void DrawButton(ScreenButton button, Vec2 topLeft, Vec2 size)

@@ -10,6 +10,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
 {
     private readonly List<Camera> cameras = [];
     private readonly List<SpriteRenderer> spriteRenderers = [];
+    private readonly List<TileRenderer> tileRenderers = [];
     private readonly List<MeshRenderer> meshRenderers = [];
     private readonly SpriteOrder order = new();
     private SpriteItem[] items = new SpriteItem[256];
@@ -30,9 +31,9 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             first = false;
             Begin(camera);
             var i = 0;
-            for (; i < count && items[i].Order < 0; i++) DrawSprite(items[i].Renderer);
+            for (; i < count && items[i].Order < 0; i++) Draw(items[i].Renderer);
             DrawMeshes();
-            for (; i < count; i++) DrawSprite(items[i].Renderer);
+            for (; i < count; i++) Draw(items[i].Renderer);
             if (ShowDebug) debug.DrawWorld(engine);
             Raylib.EndMode3D();
         }
@@ -45,15 +46,28 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         engine.Scene.FindAll(spriteRenderers);
         count = 0;
         foreach (var r in spriteRenderers)
-        {
-            if (r.Sprite is null || !r.IsLive) continue;
-            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[count] = new SpriteItem(r, r.SortingOrder, r.Transform.Position.Z, count);
-            count++;
-        }
+            if (r.Sprite is not null) Add(r);
+        tileRenderers.Clear();
+        engine.Scene.FindAll(tileRenderers);
+        foreach (var r in tileRenderers)
+            if (r.Top is not null) Add(r);
         Array.Sort(items, 0, count, order);
         meshRenderers.Clear();
         engine.Scene.FindAll(meshRenderers);
+    }
+
+    private void Add(Renderer r)
+    {
+        if (!r.IsLive) return;
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count] = new SpriteItem(r, r.SortingOrder, r.Transform.Position.Z, count);
+        count++;
+    }
+
+    private void Draw(Renderer renderer)
+    {
+        if (renderer is TileRenderer tiles) DrawTiles(tiles);
+        else DrawSprite((SpriteRenderer)renderer);
     }
 
     private static void Begin(Camera camera)
@@ -96,28 +110,57 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
     private void DrawSprite(SpriteRenderer renderer)
     {
         var sprite = renderer.Sprite!;
-        var texture = textures.Get(sprite);
         var t = renderer.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        var scale = t.LossyScale;
         var size = sprite.WorldSize;
-        var x0 = -sprite.Pivot.X * size.X;
-        var y0 = -sprite.Pivot.Y * size.Y;
-        var x1 = x0 + size.X;
-        var y1 = y0 + size.Y;
+        var corner = new Vec2(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y);
         var colour = renderer.MaterialColour.Times(renderer.Tint).ToColor();
-
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(textures.Get(sprite).Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         Rlgl.Normal3f(0, 0, -1);
-        Corner(0, 0, x0, y1);
-        Corner(0, 1, x0, y0);
-        Corner(1, 1, x1, y0);
-        Corner(1, 0, x1, y1);
+        Quad(t.Position, t.Rotation, t.LossyScale, corner, corner + size);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The top row first, then the rows under it, each row a run of whole tiles.</summary>
+    private void DrawTiles(TileRenderer renderer)
+    {
+        var top = renderer.Top!;
+        var tile = top.WorldSize;
+        var columns = Math.Max(1, (int)MathF.Round(renderer.Size.X / tile.X));
+        var rows = Math.Max(1, (int)MathF.Round(renderer.Size.Y / tile.Y));
+        var t = renderer.Transform;
+        var (position, rotation, scale) = (t.Position, t.Rotation, t.LossyScale);
+        var start = new Vec2(-columns * tile.X / 2, rows * tile.Y / 2 - tile.Y);
+        var colour = renderer.MaterialColour.ToColor();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var sprite = pass == 0 ? top : renderer.Fill ?? top;
+            var (from, to) = pass == 0 ? (0, 1) : (1, rows);
+            if (from >= to) continue;
+            Rlgl.SetTexture(textures.Get(sprite).Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Normal3f(0, 0, -1);
+            for (var row = from; row < to; row++)
+                for (var column = 0; column < columns; column++)
+                {
+                    var corner = start + new Vec2(column * tile.X, -row * tile.Y);
+                    Quad(position, rotation, scale, corner, corner + tile);
+                }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One textured quad between two corners in the entity's own plane.</summary>
+    private static void Quad(Vec3 position, Quat rotation, Vec3 scale, Vec2 low, Vec2 high)
+    {
+        Corner(0, 0, low.X, high.Y);
+        Corner(0, 1, low.X, low.Y);
+        Corner(1, 1, high.X, low.Y);
+        Corner(1, 0, high.X, high.Y);
 
         void Corner(float u, float v, float x, float y)
         {
@@ -127,7 +170,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         }
     }
 
-    private readonly record struct SpriteItem(SpriteRenderer Renderer, int Order, float Depth, int Index);
+    private readonly record struct SpriteItem(Renderer Renderer, int Order, float Depth, int Index);
 
     /// <summary>Lower sorting orders first; within one order, the farther first; then the order they were made in.</summary>
     private sealed class SpriteOrder : IComparer<SpriteItem>

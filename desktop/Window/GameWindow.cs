@@ -22,6 +22,7 @@ internal sealed class GameWindow : IDisposable
     private readonly FrameStats stats;
     private readonly DebugOverlay debugOverlay;
     private readonly DeviceInput devices = new();
+    private readonly KeyTouches keyTouches = new();
     private readonly List<InputEvent> events = [];
     private readonly FrameClock clock = new();
     private readonly RaylibAudio audio;
@@ -84,6 +85,7 @@ internal sealed class GameWindow : IDisposable
                 TrackFocus(engine);
                 var letterbox = CurrentLetterbox();
                 devices.Sample(letterbox, driver.Frame, events);
+                keyTouches.Sample(engine, driver.Frame, events);
                 var delta = clock.Next();
                 timer.BeginTick();
                 driver.RunFrame(delta, script, events);

@@ -15,10 +15,12 @@ internal static class EngineComponents
         registry.Add<RigidBody>();
         registry.Add<RigidBody2D>();
         registry.Add<ScreenButton>();
+        registry.Add<ScreenDial>();
         registry.Add<ScreenLabel>();
         registry.Add<SoundPlayer>();
         registry.Add<SphereCollider>();
         registry.Add<SpriteRenderer>();
+        registry.Add<TileRenderer>();
         registry.Add<UiText>();
     }
 }

@@ -89,4 +89,10 @@ public sealed class ScreenButton : UiElement
 
     /// <summary>Whether the keyboard and gamepad focus stops at the button (menus; not the buttons of play).</summary>
     public bool Focusable { get; set; }
+
+    /// <summary>
+    /// A key that the desktop host turns into a touch on the button's middle while it is held, for buttons
+    /// that scripts read by touch and players without a touch screen.
+    /// </summary>
+    public Key? TouchKey { get; set; }
 }

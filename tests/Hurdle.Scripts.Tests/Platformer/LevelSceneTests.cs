@@ -8,7 +8,6 @@ public class LevelSceneTests
     [Theory]
     [InlineData("Platformer2D", "Player")]
     [InlineData("Platformer3D", "Player")]
-    [InlineData("Flyer", "Ufo")]
     public void Each_level_plays_without_faults_and_its_character_gets_under_way(string scene, string character)
     {
         Statics.Reset();
@@ -25,15 +24,13 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void The_3D_hero_knocks_out_a_patroller_with_a_thrown_ball()
+    public void The_3D_hero_knocks_out_patrollers_with_thrown_balls_on_the_way_to_the_flag()
     {
         Statics.Reset();
         using var host = TestContent.GameHost();
         host.Load("Platformer3D");
         var enemies = host.Engine.Scene.Entities.Count(e => e.Name == "Enemy");
-        var script = new List<string> { "0 down Right", "100 up Right" };
-        for (var f = 110; f < 400; f += 20) script.Add($"{f} press X");
-        host.Run(400, InputScript.Parse(string.Join('\n', script), "hunt.txt"));
+        host.Run(60 * 60, InputScript.Load(Path.Combine(AppContext.BaseDirectory, "levels", "Platformer3D.input")));
         Assert.True(host.Engine.Scene.Entities.Count(e => e.Name == "Enemy") < enemies);
         Assert.Empty(host.Faults());
     }

@@ -1,0 +1,18 @@
+namespace Hurdle.Scripts.Levels;
+
+/// <summary>Sends the level back to its start when the character touches anything tagged "enemy".</summary>
+public sealed class HazardTouch : Script
+{
+    public Level? level;
+
+    protected override void OnCollisionBegin(Contact contact) => Touched(contact.Other);
+
+    protected override void OnTrigger(Collider other) => Touched(other.Entity);
+
+    protected override void OnTrigger2D(Collider2D other) => Touched(other.Entity);
+
+    private void Touched(Entity other)
+    {
+        if (other.Tag == "enemy") Need(level).Restart();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Hurdle.Scripts.Tests.Levels;
+
+/// <summary>Every level played from its start to its goal by the input kept with the tests, as a player would.</summary>
+[Collection("statics")]
+public sealed class LevelPlayTests
+{
+    public static TheoryData<string> Levels => ["Platformer2D", "Platformer2D-2", "Platformer3D", "Platformer3D-2", "Flyer"];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_kept_input_plays_the_level_to_its_goal_and_the_progress_keeps_it(string level)
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load(level);
+        var input = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "levels", $"{level}.input"));
+        host.Run(60 * 60, input);
+
+        Assert.True(host.Engine.App.QuitRequested, "the input ends with Escape once the level is complete");
+        Assert.Equal($"level \"{level}\" complete", host.LogLines[^1]);
+        Assert.DoesNotContain(host.LogLines, l => l.EndsWith("restarted", StringComparison.Ordinal));
+        Assert.Empty(host.Faults());
+        Assert.True(host.Find("Complete").IsActive);
+
+        var record = host.Engine.Progress.Section("levels")!.Value.GetProperty(level);
+        Assert.Equal(1, record.GetProperty("completed").GetInt32());
+        Assert.InRange(record.GetProperty("bestTime").GetDouble(), 5, 60);
+    }
+
+    [Fact]
+    public void The_flyer_is_flown_through_its_buttons_alone_and_passes_every_gate()
+    {
+        var input = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "levels", "Flyer.input"));
+        Assert.All(input.Where(l => !l.StartsWith('#')), l => Assert.Matches(@"^\d+ (touch \d+ (began|ended) \d+ \d+|press Escape)$", l));
+
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load("Flyer");
+        host.Run(60 * 60, InputScript.Load(Path.Combine(AppContext.BaseDirectory, "levels", "Flyer.input")));
+        Assert.Equal("GATES 9/9", host.Text("Gates"));
+    }
+}
