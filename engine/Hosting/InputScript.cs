@@ -3,15 +3,6 @@ using System.Text;
 
 namespace Hurdle.Engine;
 
-public enum InputEventKind { Down, Up, Press, Touch, Click, Delta, Seed }
-
-/// <summary>One line of scripted input: what happens at the start of a frame.</summary>
-public readonly record struct InputEvent(int Frame, InputEventKind Kind, Key Key = default, int TouchId = 0,
-    TouchPhase Phase = default, Vec2 Point = default, float Seconds = 0, int Seed = 0);
-
-/// <summary>A line of scripted input that cannot be read: <c>FILE:LINE: what is wrong</c>.</summary>
-public sealed class InputScriptException(string file, int line, string problem) : Exception($"{file}:{line}: {problem}");
-
 /// <summary>
 /// Scripted input, one event per line: <c>FRAME EVENT ARGS</c>, frames counted from 0, <c>#</c> starts a
 /// comment. Events: <c>down KEY</c>, <c>up KEY</c>, <c>press KEY</c> (down for one frame),

@@ -1,18 +1,5 @@
 namespace Hurdle.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One line of the log. <see cref="Detail"/> holds what does not fit on the line, such as a stack trace.</summary>
-public readonly record struct LogLine(LogLevel Level, string Text, string? Detail = null);
-
-public interface ILogSink
-{
-    void Write(in LogLine line);
-
-    /// <summary>Puts buffered lines where they belong (a file on disk); the log calls it about once a second and at exit.</summary>
-    void Flush() { }
-}
-
 /// <summary>
 /// The platform log. Safe to write from any thread: ad events arrive from the ad network's own. Logging
 /// never throws into the game: a sink that fails is reported once on standard error and dropped, and

@@ -1,0 +1,17 @@
+namespace Hurdle.Engine;
+
+/// <summary>The console: warnings and errors on standard error, other lines only when verbose.</summary>
+public sealed class ConsoleLogSink(bool verbose) : ILogSink
+{
+    public void Write(in LogLine line)
+    {
+        if (line.Level == LogLevel.Info)
+        {
+            if (verbose) Console.Out.WriteLine(line.Text);
+            return;
+        }
+        Console.Error.WriteLine($"{(line.Level == LogLevel.Error ? "error" : "warning")}: {line.Text}");
+    }
+
+    public override string ToString() => "console log";
+}

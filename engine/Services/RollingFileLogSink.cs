@@ -1,0 +1,55 @@
+namespace Hurdle.Engine;
+
+/// <summary>A file that starts anew past a size, keeping a few older files beside it.</summary>
+public sealed class RollingFileLogSink : ILogSink, IDisposable
+{
+    private readonly string path;
+    private readonly long maxBytes;
+    private readonly int keep;
+    private StreamWriter writer;
+    private long size;
+
+    public RollingFileLogSink(string path, long maxBytes = 1 << 20, int keep = 3)
+    {
+        this.path = path;
+        this.maxBytes = maxBytes;
+        this.keep = keep;
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = Open();
+    }
+
+    public void Write(in LogLine line)
+    {
+        var stamped = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line.Level,-7} {line.Text}";
+        writer.WriteLine(stamped);
+        size += stamped.Length + 1;
+        if (line.Detail is not null)
+        {
+            writer.WriteLine(line.Detail);
+            size += line.Detail.Length + 1;
+        }
+        if (size > maxBytes) Roll();
+    }
+
+    public void Flush() => writer.Flush();
+
+    public void Dispose() => writer.Dispose();
+
+    public override string ToString() => $"rolling log {path}";
+
+    private StreamWriter Open()
+    {
+        var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        size = file.Length;
+        return new StreamWriter(file) { NewLine = "\n" };
+    }
+
+    private void Roll()
+    {
+        writer.Dispose();
+        for (var i = keep - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
+        File.Move(path, $"{path}.1", overwrite: true);
+        writer = Open();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Hurdle.Engine;
+
+/// <summary>A button on the screen: an image or a colour, a tint, and an operation that a press calls.</summary>
+public sealed class ScreenButton : UiElement
+{
+    public Sprite? Image { get; set; }
+
+    public Rgba Colour { get; set; } = new(0.2f, 0.25f, 0.35f);
+
+    /// <summary>Multiplies the button's colours; its alpha makes the button see-through.</summary>
+    public Rgba Tint { get; set; } = Rgba.White;
+
+    public string Label { get; set; } = "";
+
+    public float FontSize { get; set; } = 32;
+
+    /// <summary>
+    /// Called when a pointer press lands on the button. Without one, a press goes to the pointer press hooks
+    /// of the scripts on the button's entity; a button with neither is one that scripts read by hit test.
+    /// </summary>
+    public ButtonAction? OnPress { get; set; }
+
+    /// <summary>Whether the keyboard and gamepad focus stops at the button (menus; not the buttons of play).</summary>
+    public bool Focusable { get; set; }
+
+    /// <summary>
+    /// A key that the desktop host turns into a touch on the button's middle while it is held, for buttons
+    /// that scripts read by touch and players without a touch screen.
+    /// </summary>
+    public Key? TouchKey { get; set; }
+}

@@ -1,0 +1,3 @@
+namespace Hurdle.Engine;
+
+public enum TextAlign { Left, Centre, Right }
