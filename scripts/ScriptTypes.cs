@@ -29,9 +29,12 @@ public static class ScriptTypes
         registry.Add<enemyEndless>();
         registry.Add<BestScore>();
         registry.Add<Distance>();
+        registry.Add<DailyResult>();
+        registry.Add<DailyRun>();
         registry.Add<DontDestroy>();
         registry.Add<exit>();
         registry.Add<PauseMenu>();
+        registry.Add<RunChoice>();
         registry.Add<go>();
         registry.Add<KeysHelp>();
         registry.Add<score>();

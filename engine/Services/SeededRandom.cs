@@ -9,7 +9,10 @@ public sealed class SeededRandom
 {
     private uint s0, s1, s2, s3;
 
-    public SeededRandom(int seed)
+    public SeededRandom(int seed) => Reseed(seed);
+
+    /// <summary>Starts the sequence afresh from a seed, as a new generator with that seed would (the daily run's world).</summary>
+    public void Reseed(int seed)
     {
         // SplitMix32 spreads the seed over the state, which must not be all zero.
         var x = (uint)seed;

@@ -15,13 +15,14 @@ public sealed partial class TourTests : IDisposable
     {
         var tour = Path.Combine(AppContext.BaseDirectory, "tour.input");
         var log = game.PathOf("tour.log");
-        var (code, _, error) = game.Run("--headless", "--input", tour, "--log", log, "--frames", "15000");
+        // The tour file ends with its length and the scenes it goes through: a run that went differently would miss its buttons.
+        var plan = Plan().Match(File.ReadLines(tour).Last());
+        var (code, _, error) = game.Run("--headless", "--input", tour, "--log", log, "--frames", plan.Groups[1].Value);
         Assert.True(code == 0, error);
 
         var lines = File.ReadAllLines(log);
         var loaded = lines.Select(l => SceneLoaded().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value).ToList();
-        // The tour file ends with the scenes it goes through: a run that went differently would miss its buttons.
-        var planned = File.ReadLines(tour).Last().Split(": ")[1].Split(' ');
+        var planned = plan.Groups[2].Value.Split(' ');
         Assert.Equal(planned, loaded);
         Assert.InRange(loaded.Count, 60, int.MaxValue);
 
@@ -30,6 +31,9 @@ public sealed partial class TourTests : IDisposable
         Assert.Contains(1, live);
         Assert.All(live, n => Assert.InRange(n, 0, 1));
     }
+
+    [GeneratedRegex("^# ([0-9]+) frames, [0-9]+ scene loads: (.+)$")]
+    private static partial Regex Plan();
 
     [GeneratedRegex("^scene \"(.+)\" loaded$")]
     private static partial Regex SceneLoaded();

@@ -217,9 +217,10 @@ public sealed class TourTests : IDisposable
     public static TheoryData<string, string, Key[]> FocusRoutes() => new()
     {
         { "HomeScene", "EndlessButton", [] },
-        { "HomeScene", "Platformer3DButton", [Key.Down] },
-        { "HomeScene", "Platformer2DButton", [Key.Down, Key.Left] },
-        { "HomeScene", "FlyerButton", [Key.Down, Key.Right, Key.Right] },
+        { "HomeScene", "DailyButton", [Key.Right] },
+        { "HomeScene", "Platformer2DButton", [Key.Down] },
+        { "HomeScene", "Platformer3DButton", [Key.Down, Key.Right] },
+        { "HomeScene", "FlyerButton", [Key.Right, Key.Down, Key.Right] },
         { "GameOver", "AgainButton", [Key.Right, Key.Left] },
         { "GameOver", "HomeButton", [Key.Right] },
     };

@@ -38,5 +38,7 @@ public static class Statics
         admobAdsCalls.interstitial = null;
 
         KeysHelp.Shown.Clear();
+        DailyRun.IsDaily = false;
+        DailyRun.LastRun = null;
     }
 }
