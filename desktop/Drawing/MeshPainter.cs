@@ -1,121 +1,111 @@
+using System.Numerics;
 using Raylib_cs;
+using Material = Hurdle.Engine.Material;
+using GpuMaterial = Raylib_cs.Material;
 
 namespace Hurdle.Desktop;
 
 /// <summary>
-/// Draws boxes, spheres and capsules lit by one fixed light from the upper left, each face shaded by
-/// how squarely it meets the light. The shapes are built once and only placed per frame.
+/// Draws the 3D levels' meshes with the lit shaders: ground blocks (boxes with the blocks surface) gathered
+/// and drawn instanced, one draw for each of their materials, and every other shape placed one by one.
 /// </summary>
-internal sealed class MeshPainter
+internal sealed unsafe class MeshPainter : IDisposable
 {
-    private static readonly Vec3 TowardsLight = Vec3.Normalize(new Vec3(-0.45f, 0.85f, -0.55f));
-    private const float Ambient = 0.42f;
+    private const float FogStart = 40;
+    private const float FogEnd = 240;
 
-    private readonly Shape box = Shapes.Box();
-    private readonly Shape sphere = Shapes.Sphere(18, 12);
-    private readonly Shape hemisphereTop = Shapes.Hemisphere(18, 6, up: true);
-    private readonly Shape hemisphereBottom = Shapes.Hemisphere(18, 6, up: false);
-    private readonly Shape tube = Shapes.Tube(18);
+    private readonly LitShaders shaders = new();
+    private readonly ShapeMeshes shapes = new();
+    private readonly Texture2D atlas = BlockAtlas.Create();
+    private readonly List<(Material Material, List<Matrix4x4> Blocks)> batches = [];
+    private GpuMaterial placed;
+    private GpuMaterial instanced;
+    private Matrix4x4[] buffer = new Matrix4x4[256];
+
+    public MeshPainter()
+    {
+        placed = MaterialFor(shaders.PlacedShader);
+        instanced = MaterialFor(shaders.InstancedShader);
+    }
+
+    /// <summary>Before the meshes of one camera's view.</summary>
+    public void Begin(Camera camera) => shaders.BeginFrame(camera.Transform.Position, camera.Background, FogStart, FogEnd);
 
     public void Draw(MeshRenderer renderer)
     {
         var t = renderer.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
         var size = renderer.Size * t.LossyScale;
+        var (position, rotation) = (t.Position, t.Rotation);
+        var material = renderer.Material;
+        var surface = material?.Surface ?? Surface.Plain;
         var colour = renderer.MaterialColour;
         switch (renderer.Shape)
         {
-            case MeshShape.Box: Draw(box, position, rotation, size, Vec3.Zero, colour); break;
-            case MeshShape.Sphere: Draw(sphere, position, rotation, size, Vec3.Zero, colour); break;
+            case MeshShape.Box when surface == Surface.Blocks:
+                Batch(material!).Add(Matrix4x4.Transpose(Placement(position, rotation, size, Vec3.Zero)));
+                break;
+            case MeshShape.Box: Place(shapes.Box, position, rotation, size, Vec3.Zero, colour, surface); break;
+            case MeshShape.Sphere: Place(shapes.Sphere, position, rotation, size, Vec3.Zero, colour, surface); break;
+            case MeshShape.Cylinder: Place(shapes.Cylinder, position, rotation, size, Vec3.Zero, colour, surface); break;
+            case MeshShape.Cone: Place(shapes.Cone, position, rotation, size, Vec3.Zero, colour, surface); break;
             default:
-                var radius = MathF.Min(size.X, size.Z) / 2;
-                var straight = MathF.Max(0, size.Y - 2 * radius);
+                var radius = MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) / 2;
+                var straight = MathF.Max(0, MathF.Abs(size.Y) - 2 * radius);
                 var cap = new Vec3(size.X, 2 * radius, size.Z);
-                Draw(tube, position, rotation, new Vec3(size.X, straight, size.Z), Vec3.Zero, colour);
-                Draw(hemisphereTop, position, rotation, cap, new Vec3(0, straight / 2, 0), colour);
-                Draw(hemisphereBottom, position, rotation, cap, new Vec3(0, -straight / 2, 0), colour);
+                Place(shapes.Tube, position, rotation, new Vec3(size.X, straight, size.Z), Vec3.Zero, colour, surface);
+                Place(shapes.CapTop, position, rotation, cap, new Vec3(0, straight / 2, 0), colour, surface);
+                Place(shapes.CapBottom, position, rotation, cap, new Vec3(0, -straight / 2, 0), colour, surface);
                 break;
         }
     }
 
-    private static void Draw(Shape shape, Vec3 position, Quat rotation, Vec3 size, Vec3 shift, Rgba colour)
+    /// <summary>After the meshes of one camera's view: the gathered blocks.</summary>
+    public void End()
     {
-        Rlgl.CheckRenderBatchLimit(shape.Points.Length);
-        Rlgl.Begin(DrawMode.Triangles);
-        var alpha = (byte)Math.Clamp(colour.A * 255, 0, 255);
-        for (var i = 0; i < shape.Points.Length; i++)
+        shaders.UseSurface(shaders.InstancedShader, Surface.Blocks);
+        foreach (var (material, blocks) in batches)
         {
-            var normal = Vec3.Transform(shape.Normals[i], rotation);
-            var light = Ambient + (1 - Ambient) * MathF.Max(0, Vec3.Dot(normal, TowardsLight));
-            Rlgl.Color4ub(Channel(colour.R * light), Channel(colour.G * light), Channel(colour.B * light), alpha);
-            var p = position + Vec3.Transform(shape.Points[i] * size + shift, rotation);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            if (blocks.Count == 0) continue;
+            if (buffer.Length < blocks.Count) buffer = new Matrix4x4[Math.Max(blocks.Count, buffer.Length * 2)];
+            blocks.CopyTo(buffer);
+            instanced.Maps[(int)MaterialMapIndex.Albedo].Color = material.Colour.ToColor();
+            Raylib.DrawMeshInstanced(shapes.Box, instanced, buffer, blocks.Count);
+            blocks.Clear();
         }
-        Rlgl.End();
     }
 
-    private static byte Channel(float v) => (byte)Math.Clamp(v * 255, 0, 255);
-
-    /// <summary>Triangles of a shape one unit across, with a normal for every corner.</summary>
-    private sealed record Shape(Vec3[] Points, Vec3[] Normals);
-
-    private static class Shapes
+    public void Dispose()
     {
-        public static Shape Box()
-        {
-            var points = new List<Vec3>();
-            var normals = new List<Vec3>();
-            foreach (var n in (Vec3[])[Axes.X, -Axes.X, Axes.Y, -Axes.Y, Axes.Z, -Axes.Z])
-            {
-                var a = MathF.Abs(n.Y) > 0.5f ? Axes.X : Axes.Y;
-                var b = Vec3.Cross(n, a);
-                Vec3 C(float s, float t) => (n + a * s + b * t) / 2;
-                foreach (var p in (Vec3[])[C(-1, -1), C(1, -1), C(1, 1), C(-1, -1), C(1, 1), C(-1, 1)])
-                {
-                    points.Add(p);
-                    normals.Add(n);
-                }
-            }
-            return new Shape([.. points], [.. normals]);
-        }
+        shapes.Dispose();
+        Raylib.UnloadTexture(atlas);
+        shaders.Dispose();
+    }
 
-        public static Shape Sphere(int around, int down) => Band(around, down, 0, MathF.PI);
+    private List<Matrix4x4> Batch(Material material)
+    {
+        foreach (var (m, blocks) in batches)
+            if (ReferenceEquals(m, material)) return blocks;
+        var added = new List<Matrix4x4>();
+        batches.Add((material, added));
+        return added;
+    }
 
-        public static Shape Hemisphere(int around, int down, bool up) =>
-            up ? Band(around, down, 0, MathF.PI / 2) : Band(around, down, MathF.PI / 2, MathF.PI);
+    private void Place(Mesh mesh, Vec3 position, Quat rotation, Vec3 size, Vec3 shift, Rgba colour, Surface surface)
+    {
+        shaders.UseSurface(shaders.PlacedShader, surface);
+        placed.Maps[(int)MaterialMapIndex.Albedo].Color = colour.ToColor();
+        Raylib.DrawMesh(mesh, placed, Matrix4x4.Transpose(Placement(position, rotation, size, shift)));
+    }
 
-        public static Shape Tube(int around)
-        {
-            var points = new List<Vec3>();
-            var normals = new List<Vec3>();
-            for (var i = 0; i < around; i++)
-            {
-                var (a0, a1) = (i * MathF.Tau / around, (i + 1) * MathF.Tau / around);
-                var n0 = new Vec3(MathF.Cos(a0), 0, MathF.Sin(a0));
-                var n1 = new Vec3(MathF.Cos(a1), 0, MathF.Sin(a1));
-                var (b0, b1, t0, t1) = (n0 / 2 - Axes.Y / 2, n1 / 2 - Axes.Y / 2, n0 / 2 + Axes.Y / 2, n1 / 2 + Axes.Y / 2);
-                points.AddRange([b0, b1, t1, b0, t1, t0]);
-                normals.AddRange([n0, n1, n1, n0, n1, n0]);
-            }
-            return new Shape([.. points], [.. normals]);
-        }
+    /// <summary>A unit shape sized, shifted in its own axes, turned and put in place (row vectors, as System.Numerics builds them).</summary>
+    private static Matrix4x4 Placement(Vec3 position, Quat rotation, Vec3 size, Vec3 shift) =>
+        Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shift) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
-        /// <summary>A band of a sphere of diameter one between two angles from the top.</summary>
-        private static Shape Band(int around, int down, float from, float to)
-        {
-            var points = new List<Vec3>();
-            Vec3 At(int i, int j)
-            {
-                var polar = from + (to - from) * j / down;
-                var azimuth = i * MathF.Tau / around;
-                return new Vec3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
-            }
-            for (var j = 0; j < down; j++)
-                for (var i = 0; i < around; i++)
-                    points.AddRange([At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j), At(i + 1, j + 1), At(i, j + 1)]);
-            var normals = points.ToArray();
-            return new Shape([.. points.Select(p => p / 2)], normals);
-        }
+    private GpuMaterial MaterialFor(Shader shader)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
+        return material;
     }
 }

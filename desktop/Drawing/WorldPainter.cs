@@ -6,7 +6,7 @@ namespace Hurdle.Desktop;
 /// Draws the world through every live camera: sprites in their sorting order (behind meshes when the
 /// order is below zero, in front otherwise), and shaded meshes with depth between them.
 /// </summary>
-internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter meshes, DebugPainter debug)
+internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter meshes, ShadowPainter shadows, DebugPainter debug)
 {
     private readonly List<Camera> cameras = [];
     private readonly List<SpriteRenderer> spriteRenderers = [];
@@ -29,10 +29,11 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             if (!camera.IsLive) continue;
             if (first) Raylib.ClearBackground(camera.Background.ToColor());
             first = false;
+            if (camera.SkyTop is { } top) DrawSky(engine.Screen, top, camera.Background);
             Begin(camera);
             var i = 0;
             for (; i < count && items[i].Order < 0; i++) Draw(items[i].Renderer);
-            DrawMeshes();
+            DrawMeshes(engine, camera);
             for (; i < count; i++) Draw(items[i].Renderer);
             if (ShowDebug) debug.DrawWorld(engine);
             Raylib.EndMode3D();
@@ -88,7 +89,8 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void DrawMeshes()
+    /// <summary>The lit meshes with depth, then the shadows that fall on them.</summary>
+    private void DrawMeshes(GameEngine engine, Camera camera)
     {
         var any = false;
         foreach (var m in meshRenderers)
@@ -98,14 +100,21 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
+                meshes.Begin(camera);
                 any = true;
             }
             meshes.Draw(m);
         }
         if (!any) return;
+        meshes.End();
+        shadows.Draw(engine);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
     }
+
+    /// <summary>A sky from its top colour down to the horizon's, over the whole screen.</summary>
+    private static void DrawSky(ScreenSize screen, Rgba top, Rgba horizon) =>
+        Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, top.ToColor(), horizon.ToColor());
 
     private void DrawSprite(SpriteRenderer renderer)
     {

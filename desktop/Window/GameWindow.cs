@@ -15,6 +15,7 @@ internal sealed class GameWindow : IDisposable
     private readonly RenderTexture2D target;
     private readonly SpriteTextures textures = new();
     private readonly MeshPainter meshes = new();
+    private readonly ShadowPainter shadows = new();
     private readonly DebugPainter debugPainter = new();
     private readonly WorldPainter world;
     private readonly ScreenCanvas canvas;
@@ -44,7 +45,7 @@ internal sealed class GameWindow : IDisposable
         debugOverlay = new DebugOverlay(stats);
         target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        world = new WorldPainter(textures, meshes, debugPainter);
+        world = new WorldPainter(textures, meshes, shadows, debugPainter);
         canvas = new ScreenCanvas(textures);
         ui = new UiPainter(canvas);
         audio = RaylibAudio.Open(log);
@@ -112,6 +113,8 @@ internal sealed class GameWindow : IDisposable
     {
         audio.Dispose();
         textures.Dispose();
+        shadows.Dispose();
+        meshes.Dispose();
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
     }

@@ -6,6 +6,7 @@ internal static class EngineComponents
     public static void AddTo(TypeRegistry registry)
     {
         registry.Add<AnimationController>();
+        registry.Add<BlobShadow>();
         registry.Add<BoxCollider>();
         registry.Add<BoxCollider2D>();
         registry.Add<Camera>();

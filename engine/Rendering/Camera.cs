@@ -15,6 +15,9 @@ public sealed class Camera : Component
 
     public Rgba Background { get; set; } = new(0.45f, 0.7f, 0.9f);
 
+    /// <summary>With a colour, the background is a sky: this at the top of the view, <see cref="Background"/> at the bottom.</summary>
+    public Rgba? SkyTop { get; set; }
+
     /// <summary>Width over height of the virtual screen it draws to.</summary>
     public float Aspect => Engine.Screen.Aspect;
 

@@ -7,5 +7,7 @@ public sealed class Material
 
     public Rgba Colour { get; set; } = Rgba.White;
 
-    public Material Copy() => new() { Name = Name, Colour = Colour };
+    public Surface Surface { get; init; }
+
+    public Material Copy() => new() { Name = Name, Colour = Colour, Surface = Surface };
 }

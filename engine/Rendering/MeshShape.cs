@@ -1,3 +1,4 @@
 namespace Hurdle.Engine;
 
-public enum MeshShape { Box, Sphere, Capsule }
+/// <summary>The shapes a mesh renderer draws, each filling its size: cylinders and cones stand along y, a cone's tip up.</summary>
+public enum MeshShape { Box, Sphere, Capsule, Cylinder, Cone }
