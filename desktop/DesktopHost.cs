@@ -29,7 +29,7 @@ public static class DesktopHost
         using (recorder)
         {
             RaylibLog.Install(log);
-            using var window = GameWindow.Open(options, engine.Screen, log);
+            using var window = OpenWhilePreparing(options, engine, log);
             if (window is null) return Fail("could not open a window (see the log for the graphics library's reason); to play without a window, run with --headless");
             try
             {
@@ -48,6 +48,32 @@ public static class DesktopHost
             var code = window.Play(driver, options.Input);
             return driver.Failure is { } failure ? Fail(failure) : code;
         }
+    }
+
+    /// <summary>
+    /// Opens the window, which takes a while (the display, the graphics driver), while other threads open
+    /// the sound device and read the start scene and then the others, until the window stands. The content
+    /// is this thread's again after.
+    /// </summary>
+    private static GameWindow? OpenWhilePreparing(DesktopOptions options, GameEngine engine, Log log)
+    {
+        AudioDevice.OpenSoon();
+        var windowOpen = false;
+        var preparing = Task.Run(() =>
+        {
+            try
+            {
+                engine.Content.Prepare([options.StartScene, .. engine.Content.Names("scenes")], () => Volatile.Read(ref windowOpen));
+            }
+            catch (Exception e)
+            {
+                log.Warn($"scenes not read ahead: {e.GetType().Name}: {e.Message}");
+            }
+        });
+        var window = GameWindow.Open(options, engine.Screen, log);
+        Volatile.Write(ref windowOpen, true);
+        preparing.Wait();
+        return window;
     }
 
     private static int Fail(string problem)

@@ -17,6 +17,7 @@ public sealed partial class ContentLibrary
     private readonly Queue<Template> unread = [];
     private readonly List<Template> readThisTime = [];
     private bool reading;
+    private readonly Dictionary<string, SceneBlueprint> prepared = new(StringComparer.Ordinal);
     private GameSettings? game;
 
     public ContentLibrary(string root, TypeRegistry types)
@@ -66,8 +67,29 @@ public sealed partial class ContentLibrary
 
     public static bool IsValidSceneName(string name) => SceneName().IsMatch(name);
 
+    /// <summary>
+    /// Reads scenes ahead of their loads, so that loading one later only makes its entities. A scene whose
+    /// data has a fault is left to report it when it loads. Stops between two scenes once <paramref name="stop"/> says so.
+    /// </summary>
+    public void Prepare(IEnumerable<string> scenes, Func<bool>? stop = null)
+    {
+        foreach (var name in scenes)
+        {
+            if (stop?.Invoke() == true) return;
+            if (prepared.ContainsKey(name)) continue;
+            try
+            {
+                prepared[name] = ReadScene(name);
+            }
+            catch (SceneDataException)
+            {
+            }
+        }
+    }
+
     internal SceneBlueprint ReadScene(string name)
     {
+        if (prepared.TryGetValue(name, out var known)) return known;
         if (!IsValidSceneName(name)) throw new SceneDataException("scenes", "$", $"{Printable.Quote(name)} is not a scene name");
         var path = PathOf("scenes", name, ".json");
         if (!File.Exists(path)) throw new SceneDataException(Display(path), "$", $"no scene named \"{name}\"");

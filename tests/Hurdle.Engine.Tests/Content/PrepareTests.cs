@@ -1,0 +1,42 @@
+using Hurdle.Engine.Tests.Core;
+
+namespace Hurdle.Engine.Tests.Content;
+
+public class PrepareTests
+{
+    [Fact]
+    public void A_prepared_scene_loads_from_what_was_read_and_a_faulty_one_still_reports_at_its_load()
+    {
+        using var content = new TestContent()
+            .Scene("Good", """{ "entities": [ { "name": "A", "components": [ { "type": "TickCounter" } ] } ] }""")
+            .Scene("Bad", """{ "entities": [ { "name": "B", "components": [ { "type": "Nope" } ] } ] }""")
+            .Scene("Late", """{ "entities": [ { "name": "Before" } ] }""");
+        using var host = content.Host();
+        var asked = new List<string>();
+        host.Engine.Content.Prepare(Names(asked, "Good", "Bad", "Missing", "Late"), () => asked.Count > 3);
+        Assert.Equal(["Good", "Bad", "Missing", "Late"], asked);
+
+        // Read ahead: the file is no longer needed.
+        File.Delete(Path.Combine(content.Root, "scenes", "Good.json"));
+        host.Load("Good");
+        Assert.NotNull(host.Find("A").Get<TickCounter>());
+
+        var fault = Assert.Throws<SceneDataException>(() => host.Load("Bad"));
+        Assert.Contains("no component or script named \"Nope\"", fault.Message);
+        Assert.Throws<SceneDataException>(() => host.Load("Missing"));
+
+        // Asked to stop before it: read when it loads.
+        content.Scene("Late", """{ "entities": [ { "name": "After" } ] }""");
+        host.Load("Late");
+        Assert.NotNull(host.TryFind("After"));
+    }
+
+    private static IEnumerable<string> Names(List<string> asked, params string[] names)
+    {
+        foreach (var name in names)
+        {
+            asked.Add(name);
+            yield return name;
+        }
+    }
+}
