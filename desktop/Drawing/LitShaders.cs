@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Hurdle.Desktop;
 
 /// <summary>
-/// The lit shaders of the 3D levels, one for meshes placed one by one and one for instanced blocks, with a
-/// single fragment stage: a sun, a sky-to-ground ambient light, distance fog into the horizon colour, and
-/// per surface a plain colour, the block atlas in world-space tiles, or an unlit glow.
+/// The lit shader of the 3D levels, for instanced meshes: a sun, a sky-to-ground ambient light, distance fog
+/// into the horizon colour, and per surface a plain colour, the block atlas in world-space tiles, or an
+/// unlit glow.
 /// </summary>
 internal sealed unsafe class LitShaders : IDisposable
 {
@@ -13,25 +13,6 @@ internal sealed unsafe class LitShaders : IDisposable
     private static readonly Vec3 SunLight = new(0.72f, 0.68f, 0.58f);
     private static readonly Vec3 SkyLight = new(0.5f, 0.58f, 0.7f);
     private static readonly Vec3 GroundLight = new(0.34f, 0.3f, 0.26f);
-
-    private const string Placed = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        flat out float boxTop;
-        void main() {
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            boxTop = (matModel * vec4(0.0, 0.5, 0.0, 1.0)).y;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
     private const string Instanced = """
         #version 330
@@ -99,76 +80,45 @@ internal sealed unsafe class LitShaders : IDisposable
         }
         """;
 
-    private readonly Locations placed;
-    private readonly Locations instanced;
+    private readonly int viewPosition;
+    private readonly int fogColour;
+    private readonly int fogRange;
+    private readonly int surface;
+    private Surface? current;
 
     public LitShaders()
     {
-        PlacedShader = Load(Placed);
-        InstancedShader = Load(Instanced);
-        InstancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(InstancedShader, "instanceTransform");
-        placed = new Locations(PlacedShader);
-        instanced = new Locations(InstancedShader);
-        foreach (var l in (Locations[])[placed, instanced])
-        {
-            Set(l.Shader, l.TowardsSun, TowardsSun);
-            Set(l.Shader, l.SunLight, SunLight);
-            Set(l.Shader, l.SkyLight, SkyLight);
-            Set(l.Shader, l.GroundLight, GroundLight);
-        }
+        Shader = Raylib.LoadShaderFromMemory(Instanced, Lit);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the 3D levels' shader did not compile (see the graphics log)");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Set("towardsSun", TowardsSun);
+        Set("sunLight", SunLight);
+        Set("skyLight", SkyLight);
+        Set("groundLight", GroundLight);
+        viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
+        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        surface = Raylib.GetShaderLocation(Shader, "surface");
     }
 
-    public Shader PlacedShader { get; }
-
-    public Shader InstancedShader { get; }
+    public Shader Shader { get; }
 
     /// <summary>What every draw of this camera's frame shares: where the eye is and the colour far things fade to.</summary>
     public void BeginFrame(Vec3 eye, Rgba horizon, float fogStart, float fogEnd)
     {
-        var fog = new Vec3(horizon.R, horizon.G, horizon.B);
-        var range = new Vec2(fogStart, fogEnd);
-        foreach (var l in (Locations[])[placed, instanced])
-        {
-            Set(l.Shader, l.ViewPosition, eye);
-            Set(l.Shader, l.FogColour, fog);
-            Raylib.SetShaderValue(l.Shader, l.FogRange, range, ShaderUniformDataType.Vec2);
-        }
+        Raylib.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColour, new Vec3(horizon.R, horizon.G, horizon.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogRange, new Vec2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
-    public void UseSurface(Shader shader, Surface surface)
+    public void UseSurface(Surface next)
     {
-        var l = shader.Id == PlacedShader.Id ? placed : instanced;
-        if (l.Current == surface) return;
-        l.Current = surface;
-        Raylib.SetShaderValue(shader, l.Surface, (int)surface, ShaderUniformDataType.Int);
+        if (current == next) return;
+        current = next;
+        Raylib.SetShaderValue(Shader, surface, (int)next, ShaderUniformDataType.Int);
     }
 
-    public void Dispose()
-    {
-        Raylib.UnloadShader(PlacedShader);
-        Raylib.UnloadShader(InstancedShader);
-    }
+    public void Dispose() => Raylib.UnloadShader(Shader);
 
-    private static Shader Load(string vertex)
-    {
-        var shader = Raylib.LoadShaderFromMemory(vertex, Lit);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the 3D levels' shaders did not compile (see the graphics log)");
-        return shader;
-    }
-
-    private static void Set(Shader shader, int location, Vec3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
-
-    private sealed class Locations(Shader shader)
-    {
-        public Shader Shader { get; } = shader;
-        public int TowardsSun { get; } = Raylib.GetShaderLocation(shader, "towardsSun");
-        public int SunLight { get; } = Raylib.GetShaderLocation(shader, "sunLight");
-        public int SkyLight { get; } = Raylib.GetShaderLocation(shader, "skyLight");
-        public int GroundLight { get; } = Raylib.GetShaderLocation(shader, "groundLight");
-        public int FogColour { get; } = Raylib.GetShaderLocation(shader, "fogColour");
-        public int FogRange { get; } = Raylib.GetShaderLocation(shader, "fogRange");
-        public int ViewPosition { get; } = Raylib.GetShaderLocation(shader, "viewPosition");
-        public int Surface { get; } = Raylib.GetShaderLocation(shader, "surface");
-        public Surface? Current { get; set; }
-    }
+    private void Set(string name, Vec3 value) => Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, name), value, ShaderUniformDataType.Vec3);
 }

@@ -37,6 +37,18 @@ internal sealed class ShapeMeshes : IDisposable
 
     public Mesh Cone { get; }
 
+    /// <summary>By number: box, sphere, upper cap, lower cap, tube, cylinder, cone.</summary>
+    public Mesh this[int shape] => shape switch
+    {
+        0 => Box,
+        1 => Sphere,
+        2 => CapTop,
+        3 => CapBottom,
+        4 => Tube,
+        5 => Cylinder,
+        _ => Cone,
+    };
+
     public void Dispose()
     {
         foreach (var mesh in (Mesh[])[Box, Sphere, CapTop, CapBottom, Tube, Cylinder, Cone]) Raylib.UnloadMesh(mesh);

@@ -7,8 +7,13 @@ namespace Hurdle.Desktop;
 /// </summary>
 internal static class ViewMatrices
 {
-    public static void Projection(Camera camera, Span<float> m)
+    /// <summary>
+    /// The projection of the virtual screen, or with <paramref name="extent"/> above one a larger picture
+    /// around it: a perspective view of the same scale reaching that many screen widths and heights.
+    /// </summary>
+    public static void Projection(Camera camera, Span<float> m, Vec2? extent = null)
     {
+        var (wider, taller) = extent is { } e ? (e.X, e.Y) : (1f, 1f);
         m.Clear();
         var aspect = camera.Aspect;
         if (camera.Orthographic)
@@ -23,8 +28,8 @@ internal static class ViewMatrices
         }
         float nearPlane = 0.05f, farPlane = 2000;
         var f = 1 / MathF.Tan(Angles.ToRadians(camera.FieldOfView) / 2);
-        m[0] = f / aspect;
-        m[5] = f;
+        m[0] = f / (aspect * wider);
+        m[5] = f / taller;
         m[10] = (farPlane + nearPlane) / (nearPlane - farPlane);
         m[11] = -1;
         m[14] = 2 * farPlane * nearPlane / (nearPlane - farPlane);

@@ -18,7 +18,13 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
 
     public bool ShowDebug { get; set; }
 
-    public void Draw(GameEngine engine)
+    public void Draw(GameEngine engine) => Draw(engine, Vec2.One, new Vec2(engine.Screen.Width, engine.Screen.Height));
+
+    /// <summary>
+    /// Draws to a target of <paramref name="pixels"/>; perspective views reach <paramref name="extent"/> virtual
+    /// screens across and down, for a world that fills a window of another shape.
+    /// </summary>
+    public void Draw(GameEngine engine, Vec2 extent, Vec2 pixels)
     {
         cameras.Clear();
         engine.Scene.FindAll(cameras);
@@ -29,8 +35,8 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             if (!camera.IsLive) continue;
             if (first) Raylib.ClearBackground(camera.Background.ToColor());
             first = false;
-            if (camera.SkyTop is { } top) DrawSky(engine.Screen, top, camera.Background);
-            Begin(camera);
+            if (camera.SkyTop is { } top) DrawSky(pixels, top, camera.Background);
+            Begin(camera, extent);
             var i = 0;
             for (; i < count && items[i].Order < 0; i++) Draw(items[i].Renderer);
             DrawMeshes(engine, camera);
@@ -71,11 +77,11 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         else DrawSprite((SpriteRenderer)renderer);
     }
 
-    private static void Begin(Camera camera)
+    private static void Begin(Camera camera, Vec2 extent)
     {
         Span<float> projection = stackalloc float[16];
         Span<float> view = stackalloc float[16];
-        ViewMatrices.Projection(camera, projection);
+        ViewMatrices.Projection(camera, projection, extent);
         ViewMatrices.View(camera, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -113,8 +119,8 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
     }
 
     /// <summary>A sky from its top colour down to the horizon's, over the whole screen.</summary>
-    private static void DrawSky(ScreenSize screen, Rgba top, Rgba horizon) =>
-        Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, top.ToColor(), horizon.ToColor());
+    private static void DrawSky(Vec2 pixels, Rgba top, Rgba horizon) =>
+        Raylib.DrawRectangleGradientV(0, 0, (int)pixels.X, (int)pixels.Y, top.ToColor(), horizon.ToColor());
 
     private void DrawSprite(SpriteRenderer renderer)
     {

@@ -16,6 +16,7 @@ internal sealed class GameWindow : IDisposable
     private readonly SpriteTextures textures = new();
     private readonly MeshPainter meshes = new();
     private readonly ShadowPainter shadows = new();
+    private readonly FullWindowWorld fullWindow = new();
     private readonly DebugPainter debugPainter = new();
     private readonly WorldPainter world;
     private readonly ScreenCanvas canvas;
@@ -114,6 +115,7 @@ internal sealed class GameWindow : IDisposable
         audio.Dispose();
         textures.Dispose();
         shadows.Dispose();
+        fullWindow.Dispose();
         meshes.Dispose();
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
@@ -151,16 +153,20 @@ internal sealed class GameWindow : IDisposable
 
     private void Draw(GameEngine engine, List<IScreenOverlay> overlays)
     {
+        var box = CurrentLetterbox();
+        var filled = FullWindowWorld.Wanted(engine, box);
+        if (filled) fullWindow.DrawWorld(world, engine, box);
         Raylib.BeginTextureMode(target);
-        world.Draw(engine);
+        if (filled) fullWindow.CopyMiddle(screen);
+        else world.Draw(engine);
         ui.Draw(engine);
         foreach (var overlay in overlays) overlay.Draw(engine, canvas);
         Raylib.EndTextureMode();
 
-        var box = CurrentLetterbox();
         var (topLeft, size) = box.Area;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
+        if (filled) fullWindow.FillWindow(box);
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, screen.Width, -screen.Height), new Rectangle(topLeft, size), Vec2.Zero, 0, Color.White);
         Raylib.EndDrawing();
     }
