@@ -24,7 +24,7 @@ internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
 
     private readonly char[] text = new char[256];
     private int length;
-    private float smoothedFrame = 1 / 60f;
+    private float smoothedFrame = 1f / GameTime.DefaultFrameRate;
     private double nextRefresh;
 
     public bool Visible { get; set; }
