@@ -14,6 +14,8 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     where TColliderLink : ColliderLink<TBodyLink, TForm>
     where TForm : struct, IEquatable<TForm>
 {
+    // The colliders' links side by side with them, so that the pair loop reads them without a call each.
+    private readonly List<TColliderLink> links = [];
     private long lastId;
 
     protected List<TBody> Bodies { get; } = [];
@@ -33,6 +35,7 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     {
         collider.Link.Id = ++lastId;
         Colliders.Add(collider);
+        links.Add(collider.Link);
         HasChanges = true;
     }
 
@@ -69,13 +72,13 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     public void FindTriggerOverlaps(ContactLedger<TCollider> ledger)
     {
         var colliders = Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < links.Count; i++)
         {
-            var a = colliders[i].Link;
+            var a = links[i];
             if (!a.IsTrigger || a.Body is null) continue;
-            for (var j = 0; j < colliders.Count; j++)
+            for (var j = 0; j < links.Count; j++)
             {
-                var b = colliders[j].Link;
+                var b = links[j];
                 if (j == i || b.Body is null || (b.IsTrigger && j < i) || a.Body == b.Body) continue;
                 if (colliders[i].Entity == colliders[j].Entity) continue;
                 if (Touching(a, b)) ledger.Touch(colliders[i], colliders[j]);
@@ -128,7 +131,15 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
             if (collider.IsDestroyed) Detach(collider, dropOwn: true);
         foreach (var body in Bodies)
             if (body.IsDestroyed && body.Link is not null) RemoveBody(body);
-        Colliders.RemoveAll(static c => c.IsDestroyed);
+        var kept = 0;
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            if (Colliders[i].IsDestroyed) continue;
+            Colliders[kept] = Colliders[i];
+            links[kept++] = links[i];
+        }
+        Colliders.RemoveRange(kept, Colliders.Count - kept);
+        links.RemoveRange(kept, links.Count - kept);
         Bodies.RemoveAll(static b => b.IsDestroyed);
     }
 
