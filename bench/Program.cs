@@ -8,6 +8,9 @@ var benches = Assembly.GetExecutingAssembly().GetTypes()
     .OrderBy(b => b.Name, StringComparer.Ordinal)
     .ToList();
 
+// The long abuse runs on its own (and in worker processes of its own), never as part of "all".
+if (args is ["abuse", .. var abuse]) return Hurdle.Bench.Abuse.AbuseCommand.Run(abuse);
+
 var wanted = args.Length == 0 ? "all" : args[0];
 List<IBench> chosen = wanted == "all" ? benches : [.. benches.Where(b => b.Name == wanted)];
 if (chosen.Count == 0)

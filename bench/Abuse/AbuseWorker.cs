@@ -1,0 +1,127 @@
+using System.Globalization;
+using Hurdle.Scripts;
+using Hurdle.Testing;
+
+namespace Hurdle.Bench.Abuse;
+
+/// <summary>What a worker process does: one part of the abuse, telling its progress one line at a time.</summary>
+internal static class AbuseWorker
+{
+    public static int Run(string[] work)
+    {
+        switch (work)
+        {
+            case ["fuzz", var from, var count, var frames]:
+                Fuzz(Int(from), Int(count), Int(frames));
+                return 0;
+            case ["hammer", var path, var start]:
+                Hammer(path, Int(start));
+                return 0;
+            case ["soak", var scene, var frames, var seed]:
+                Soak(scene, Int(frames), Int(seed));
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown work: {string.Join(' ', work)}");
+                return 2;
+        }
+    }
+
+    /// <summary>"start SEED" before each case, then "done SEED loaded|refused|crash TEXT" (text on one line).</summary>
+    private static void Fuzz(int from, int count, int frames)
+    {
+        using var content = new FuzzedContent(Path.Combine(AppContext.BaseDirectory, "content"), ScriptTypes.AddTo);
+        for (var seed = from; seed < from + count; seed++)
+        {
+            Console.WriteLine($"start {seed}");
+            var outcome = content.Run(seed, frames);
+            var (kind, text) = outcome switch
+            {
+                { Crash: { } crash } => ("crash", crash),
+                { Loaded: true } => ("loaded", ""),
+                { RefusalNamesFileAndPath: true } => ("refused", outcome.Refusal!),
+                _ => ("unnamed", outcome.Refusal ?? ""),
+            };
+            Console.WriteLine($"done {seed} {kind} {outcome.File} {OneLine(text)}");
+        }
+    }
+
+    /// <summary>Writes the record on and on, each value one more, until it is killed: "wrote N" after the first.</summary>
+    private static void Hammer(string path, int start)
+    {
+        var store = new SettingsStore(path, new Log());
+        store.SetInt("BestDist", start);
+        Console.WriteLine($"wrote {start}");
+        for (var value = start + 1; ; value++) store.SetInt("BestDist", value);
+    }
+
+    /// <summary>
+    /// Plays one scene with random input, and plays it again five seconds after the game left it (a run that
+    /// ended, a HOME button, a splash that handed over), as a player who keeps coming back to it:
+    /// "mem FRAME PEAK_BYTES HEAP_BYTES FAILED PLAYS" at a tenth of the frames and at the end. First every
+    /// scene is loaded 50 times and played for two seconds: what the runtime grows once and keeps (content
+    /// read, code compiled again at its higher tiers after enough calls) is then in both figures, and only
+    /// growth over the soak tells them apart.
+    /// </summary>
+    private static void Soak(string scene, int frames, int seed)
+    {
+        var folder = Directory.CreateTempSubdirectory("hurdle-soak").FullName;
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions
+            {
+                ScriptTypes = ScriptTypes.AddTo,
+                Seed = seed,
+                SettingsPath = Path.Combine(folder, "settings.json"),
+                ProgressPath = Path.Combine(folder, "progress.json"),
+            });
+            var input = new RandomInput(seed);
+            foreach (var other in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "scenes"), "*.json").Order(StringComparer.Ordinal))
+            {
+                for (var load = 0; load < 50; load++)
+                {
+                    host.Load(Path.GetFileNameWithoutExtension(other));
+                    host.Step(2);
+                }
+                for (var i = 0; i < 120; i++)
+                {
+                    input.Apply(host);
+                    host.Step();
+                }
+            }
+            var plays = new LoadCounter(scene);
+            host.Engine.Log.AddSink(plays);
+            host.Load(scene);
+            var tenth = Math.Max(1, frames / 10);
+            var away = 0;
+            for (var frame = 1; frame <= frames; frame++)
+            {
+                input.Apply(host);
+                host.Step();
+                away = host.Engine.Scene.Name == scene ? 0 : away + 1;
+                if (away == 300 && host.Failure is null) host.Load(scene);
+                if (frame == tenth || frame == frames) Console.WriteLine($"mem {frame} {Memory.Peak()} {Memory.Heap()} {host.Failure is not null} {plays.Loads}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Counts the loads of one scene, the game's own restarts among them.</summary>
+    private sealed class LoadCounter(string scene) : ILogSink
+    {
+        private readonly string loaded = $"scene \"{scene}\" loaded";
+
+        public int Loads { get; private set; }
+
+        public void Write(in LogLine line)
+        {
+            if (line.Text == loaded) Loads++;
+        }
+    }
+
+    private static int Int(string text) => int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
+    private static string OneLine(string text) => Printable.Escape(text, 300);
+}
