@@ -14,6 +14,7 @@ public sealed partial class GameEngine : IDisposable
     private List<Script> stillPending = [];
     private readonly List<(Entity Entity, double Due)> delayedDestroys = [];
     private bool anyDestroyed;
+    private long stamps;
 
     public GameEngine(EngineOptions options)
     {
@@ -85,6 +86,9 @@ public sealed partial class GameEngine : IDisposable
     internal RoutineRunner Routines { get; }
 
     internal AnimationSystem Animation { get; } = new();
+
+    /// <summary>A number larger than any handed out before, to mark a change.</summary>
+    internal long NextStamp() => ++stamps;
 
     /// <summary>An empty entity in the current scene, for code that builds scenes by hand.</summary>
     public Entity CreateEntity(string name, Entity? parent = null)

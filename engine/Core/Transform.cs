@@ -12,6 +12,7 @@ public sealed class Transform
     private Vec3 localPosition;
     private Quat localRotation = Quat.Identity;
     private Vec3 localScale = Vec3.One;
+    private long stamp;
 
     internal Transform(Entity entity) => this.entity = entity;
 
@@ -32,19 +33,31 @@ public sealed class Transform
     public Vec3 LocalPosition
     {
         get => Alive().localPosition;
-        set => Alive().localPosition = value;
+        set
+        {
+            Alive().localPosition = value;
+            Touch();
+        }
     }
 
     public Quat LocalRotation
     {
         get => Alive().localRotation;
-        set => Alive().localRotation = Quat.Normalize(value);
+        set
+        {
+            Alive().localRotation = Quat.Normalize(value);
+            Touch();
+        }
     }
 
     public Vec3 LocalScale
     {
         get => Alive().localScale;
-        set => Alive().localScale = value;
+        set
+        {
+            Alive().localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each 0 to 360; applied z first, then x, then y.</summary>
@@ -57,7 +70,11 @@ public sealed class Transform
     public Vec3 Position
     {
         get => Alive().parent is { } p ? p.TransformPoint(localPosition) : localPosition;
-        set => Alive().localPosition = parent is { } p ? p.InverseTransformPoint(value) : value;
+        set
+        {
+            Alive().localPosition = parent is { } p ? p.InverseTransformPoint(value) : value;
+            Touch();
+        }
     }
 
     public Quat Rotation
@@ -117,6 +134,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Touch();
         if (!keepWorld) return;
         Position = position;
         Rotation = rotation;
@@ -128,6 +146,7 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        Touch();
     }
 
     internal void SetLocal(Vec3 position, Quat rotation, Vec3 scale)
@@ -135,7 +154,25 @@ public sealed class Transform
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
+        Touch();
     }
+
+    /// <summary>
+    /// The latest of the change marks up the chain: it grows whenever this transform or one above it
+    /// moves, turns, scales or changes parent, so an unchanged mark means an unchanged place in the world.
+    /// </summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            var latest = stamp;
+            for (var t = parent; t is not null; t = t.parent)
+                if (t.stamp > latest) latest = t.stamp;
+            return latest;
+        }
+    }
+
+    private void Touch() => stamp = entity.Engine.NextStamp();
 
     private Transform Alive() => entity.IsDestroyed ? throw new GoneEntityException(entity) : this;
 

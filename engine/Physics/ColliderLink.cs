@@ -14,4 +14,7 @@ internal abstract class ColliderLink<TBody, TForm> where TBody : BodyLink where 
     public TForm Form { get; set; }
 
     public bool IsTrigger { get; set; }
+
+    /// <summary>The transform's change mark when the world last took this collider in; -1 when its shape changed since.</summary>
+    public long Synced { get; set; } = -1;
 }

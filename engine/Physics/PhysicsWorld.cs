@@ -14,8 +14,8 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     where TColliderLink : ColliderLink<TBodyLink, TForm>
     where TForm : struct, IEquatable<TForm>
 {
-    // The colliders' links side by side with them, so that the pair loop reads them without a call each.
-    private readonly List<TColliderLink> links = [];
+    private static readonly Comparison<TCollider> ByJoining = static (a, b) => a.Link.Id.CompareTo(b.Link.Id);
+    private readonly List<TCollider> candidates = [];
     private long lastId;
 
     protected List<TBody> Bodies { get; } = [];
@@ -35,27 +35,36 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     {
         collider.Link.Id = ++lastId;
         Colliders.Add(collider);
-        links.Add(collider.Link);
         HasChanges = true;
     }
 
     public void NoteChange() => HasChanges = true;
 
-    /// <summary>Brings the library's world up to date with the entities.</summary>
+    /// <summary>
+    /// Brings the library's world up to date with the entities. While no component came, went or was
+    /// switched, a collider whose transform and shape did not change since it was last taken in is skipped.
+    /// </summary>
     public void Update()
     {
-        if (HasChanges) Prune();
+        var changes = HasChanges;
+        if (changes) Prune();
         HasChanges = false;
         foreach (var body in Bodies) UpdateBody(body);
-        foreach (var collider in Colliders) UpdateCollider(collider);
+        foreach (var collider in Colliders)
+        {
+            var link = collider.Link;
+            var stamp = collider.Transform.WorldStamp;
+            if (!changes && link.Synced == stamp) continue;
+            UpdateCollider(collider);
+            if (link.Own is { } own) Follow(own);
+            link.Synced = stamp;
+        }
         foreach (var body in Bodies)
             if (body.Link is { } link)
             {
                 if (link.MassChanged) ApplyMass(body, link);
                 Follow(link);
             }
-        foreach (var collider in Colliders)
-            if (collider.Link.Own is { } own) Follow(own);
     }
 
     /// <summary>One step: update, forces, the library's step, read-back. A world with nothing in it costs nothing.</summary>
@@ -68,20 +77,26 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
         ReadBack();
     }
 
-    /// <summary>Pairs of a trigger and anything else (not on its own entity or body) that overlapped at the end of the step or met during it.</summary>
+    /// <summary>
+    /// Pairs of a trigger and anything else (not on its own entity or body) that overlapped at the end of the
+    /// step or met during it. The library's broad phase names the candidates; taken in the order the
+    /// colliders joined, they pair up as they would if every collider were tried.
+    /// </summary>
     public void FindTriggerOverlaps(ContactLedger<TCollider> ledger)
     {
-        var colliders = Colliders;
-        for (var i = 0; i < links.Count; i++)
+        foreach (var trigger in Colliders)
         {
-            var a = links[i];
+            var a = trigger.Link;
             if (!a.IsTrigger || a.Body is null) continue;
-            for (var j = 0; j < links.Count; j++)
+            candidates.Clear();
+            FindCandidates(a, candidates);
+            candidates.Sort(ByJoining);
+            foreach (var other in candidates)
             {
-                var b = links[j];
-                if (j == i || b.Body is null || (b.IsTrigger && j < i) || a.Body == b.Body) continue;
-                if (colliders[i].Entity == colliders[j].Entity) continue;
-                if (Touching(a, b)) ledger.Touch(colliders[i], colliders[j]);
+                var b = other.Link;
+                if (other == trigger || b.Body is null || (b.IsTrigger && b.Id < a.Id) || a.Body == b.Body) continue;
+                if (trigger.Entity == other.Entity) continue;
+                if (Touching(a, b)) ledger.Touch(trigger, other);
             }
         }
     }
@@ -125,21 +140,19 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     /// <summary>Whether two shapes touch for trigger purposes: overlapping after the step, or brought through each other by its motion.</summary>
     protected abstract bool Touching(TColliderLink a, TColliderLink b);
 
+    /// <summary>
+    /// Every collider whose shape might touch the trigger's (at least all that do): those the broad phase
+    /// finds in the trigger's box, swept back along its motion and widened by the most any body moved in the step.
+    /// </summary>
+    protected abstract void FindCandidates(TColliderLink trigger, List<TCollider> into);
+
     private void Prune()
     {
         foreach (var collider in Colliders)
             if (collider.IsDestroyed) Detach(collider, dropOwn: true);
         foreach (var body in Bodies)
             if (body.IsDestroyed && body.Link is not null) RemoveBody(body);
-        var kept = 0;
-        for (var i = 0; i < Colliders.Count; i++)
-        {
-            if (Colliders[i].IsDestroyed) continue;
-            Colliders[kept] = Colliders[i];
-            links[kept++] = links[i];
-        }
-        Colliders.RemoveRange(kept, Colliders.Count - kept);
-        links.RemoveRange(kept, links.Count - kept);
+        Colliders.RemoveAll(static c => c.IsDestroyed);
         Bodies.RemoveAll(static b => b.IsDestroyed);
     }
 

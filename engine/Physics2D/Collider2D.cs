@@ -8,11 +8,19 @@ namespace Hurdle.Engine;
 public abstract class Collider2D : Component, IColliderPart<AetherColliderLink>
 {
     /// <summary>A trigger area reports what enters it and stops nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get;
+        set => Reshape(ref field, value);
+    }
 
     /// <summary>The shape's centre in the entity's own axes.</summary>
     [SceneRange(-PhysicsRules.MaxLength, PhysicsRules.MaxLength)]
-    public Vec2 Offset { get; set; }
+    public Vec2 Offset
+    {
+        get;
+        set => Reshape(ref field, value);
+    }
 
     internal AetherColliderLink Link { get; } = new();
 
@@ -26,6 +34,13 @@ public abstract class Collider2D : Component, IColliderPart<AetherColliderLink>
     internal abstract (ShapeKind2D Kind, Vec2 Size) Measure(Vec2 scale);
 
     protected internal override void OnAttached() => Engine.Physics2D.Register(this);
+
+    /// <summary>Sets a measure of the shape, which the world then takes in again at its next step.</summary>
+    protected void Reshape<T>(ref T measure, T value)
+    {
+        measure = value;
+        Link.Synced = -1;
+    }
 
     protected internal override void OnStateChanged() => Engine.Physics2D.NoteChange();
 

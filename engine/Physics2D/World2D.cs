@@ -9,9 +9,14 @@ namespace Hurdle.Engine;
 /// The 2D side of the world sync, over an Aether world in the x-y plane. Trigger colliders are Aether
 /// sensors, so that the library solves nothing for them; their overlaps are found by the sync.
 /// </summary>
-internal sealed class World2D(Log log) : PhysicsWorld<RigidBody2D, Collider2D, AetherBodyLink, AetherColliderLink, ShapeForm2D>(log)
+internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBodyLink, AetherColliderLink, ShapeForm2D>
 {
     private readonly AetherWorld world = new(AetherConvert.To(Vec2.Zero));
+    private readonly QueryReportFixtureDelegate collect;
+    private List<Collider2D> collecting = [];
+    private Vec2 largestMove;
+
+    public World2D(Log log) : base(log) => collect = Collect;
 
     public Vec2 Gravity { get; set; } = new(0, -9.81f);
 
@@ -99,12 +104,14 @@ internal sealed class World2D(Log log) : PhysicsWorld<RigidBody2D, Collider2D, A
 
     protected override void ReadBack()
     {
+        var largest = Vec2.Zero;
         foreach (var body in Bodies)
         {
             if (body.Link is not { } link) continue;
             var position = AetherConvert.From(link.Body.Position);
             var angle = link.Body.Rotation;
             link.Moved = position - link.BodyPosition;
+            largest = Vec2.Max(largest, Vec2.Abs(link.Moved));
             if (position == link.BodyPosition && angle == link.BodyAngle) continue;
             var t = link.Entity.Transform;
             if (position != link.BodyPosition) t.Position = new Vec3(position, t.Position.Z);
@@ -115,6 +122,7 @@ internal sealed class World2D(Log log) : PhysicsWorld<RigidBody2D, Collider2D, A
             link.BodyPosition = position;
             link.BodyAngle = angle;
         }
+        largestMove = largest;
     }
 
     private static void Place(AetherBodyLink link)
@@ -154,6 +162,26 @@ internal sealed class World2D(Log log) : PhysicsWorld<RigidBody2D, Collider2D, A
             if (Collision.TestOverlap(shapeA, 0, shapeB, 0, ref atA, ref atB)) return true;
         }
         return false;
+    }
+
+    protected override void FindCandidates(AetherColliderLink trigger, List<Collider2D> into)
+    {
+        trigger.Body!.Body.GetTransform(out var end);
+        trigger.Fixture!.Shape.ComputeAABB(out var box, ref end, 0);
+        var moved = trigger.Body.Moved;
+        var lower = AetherConvert.From(box.LowerBound);
+        var upper = AetherConvert.From(box.UpperBound);
+        var query = new AABB(
+            AetherConvert.To(Vec2.Min(lower, lower - moved) - largestMove),
+            AetherConvert.To(Vec2.Max(upper, upper - moved) + largestMove));
+        collecting = into;
+        world.QueryAABB(collect, ref query);
+    }
+
+    private bool Collect(Fixture fixture)
+    {
+        if (fixture.Tag is Collider2D collider) collecting.Add(collider);
+        return true;
     }
 
     private static bool SweptBoxesMeet(in AABB a, nkast.Aether.Physics2D.Common.Vector2 movedA, in AABB b, nkast.Aether.Physics2D.Common.Vector2 movedB)

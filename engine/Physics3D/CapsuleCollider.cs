@@ -4,11 +4,19 @@ namespace Hurdle.Engine;
 public sealed class CapsuleCollider : Collider
 {
     [SceneRange(0, PhysicsRules.MaxLength)]
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get;
+        set => Reshape(ref field, value);
+    } = 0.5f;
 
     /// <summary>Full height, end caps included.</summary>
     [SceneRange(0, PhysicsRules.MaxLength)]
-    public float Height { get; set; } = 2;
+    public float Height
+    {
+        get;
+        set => Reshape(ref field, value);
+    } = 2;
 
     internal override (ShapeKind, Vec3) Measure(Vec3 scale)
     {

@@ -8,11 +8,19 @@ namespace Hurdle.Engine;
 public abstract class Collider : Component, IColliderPart<JitterColliderLink>
 {
     /// <summary>A trigger volume reports what enters it and stops nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get;
+        set => Reshape(ref field, value);
+    }
 
     /// <summary>The shape's centre in the entity's own axes.</summary>
     [SceneRange(-PhysicsRules.MaxLength, PhysicsRules.MaxLength)]
-    public Vec3 Center { get; set; }
+    public Vec3 Center
+    {
+        get;
+        set => Reshape(ref field, value);
+    }
 
     internal JitterColliderLink Link { get; } = new();
 
@@ -26,6 +34,13 @@ public abstract class Collider : Component, IColliderPart<JitterColliderLink>
     internal abstract (ShapeKind Kind, Vec3 Size) Measure(Vec3 scale);
 
     protected internal override void OnAttached() => Engine.Physics.Register(this);
+
+    /// <summary>Sets a measure of the shape, which the world then takes in again at its next step.</summary>
+    protected void Reshape<T>(ref T measure, T value)
+    {
+        measure = value;
+        Link.Synced = -1;
+    }
 
     protected internal override void OnStateChanged() => Engine.Physics.NoteChange();
 

@@ -16,6 +16,8 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
 {
     private readonly JitterWorld world;
     private readonly Dictionary<ulong, Collider> byShape = [];
+    private readonly List<IDynamicTreeProxy> hits = [];
+    private JVector largestMove;
 
     public World3D(Log log) : base(log)
     {
@@ -148,12 +150,14 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
 
     protected override void ReadBack()
     {
+        var largest = Vec3.Zero;
         foreach (var body in Bodies)
         {
             if (body.Link is not { } link) continue;
             Vec3 position = link.Body.Position;
             Quat rotation = link.Body.Orientation;
             link.Moved = position - link.Position;
+            largest = Vec3.Max(largest, Vec3.Abs(link.Moved));
             if (position == link.Position && rotation == link.Rotation) continue;
             var t = link.Entity.Transform;
             if (position != link.Position) t.Position = position;
@@ -161,9 +165,23 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
             link.Position = t.Position;
             link.Rotation = t.Rotation;
         }
+        largestMove = largest;
     }
 
     protected override bool Touching(JitterColliderLink a, JitterColliderLink b) => TriggerTest.Touching(a, b);
+
+    protected override void FindCandidates(JitterColliderLink trigger, List<Collider> into)
+    {
+        var body = trigger.Body!;
+        trigger.Shape!.CalculateBoundingBox(body.Body.Orientation, body.Body.Position, out var box);
+        JVector moved = body.Moved;
+        var min = JVector.Min(box.Min, box.Min - moved) - largestMove;
+        var max = JVector.Max(box.Max, box.Max - moved) + largestMove;
+        hits.Clear();
+        world.DynamicTree.Query(hits, new JBoundingBox(min, max));
+        foreach (var hit in hits)
+            if (TryGetCollider(hit, out var collider)) into.Add(collider);
+    }
 
     private static MotionAxes AllowedMotion(RigidBody body)
     {

@@ -1,0 +1,60 @@
+namespace Hurdle.Engine.Tests.Physics;
+
+/// <summary>The world skips colliders that did not change: each kind of change must still reach it.</summary>
+public class SyncTests
+{
+    [Fact]
+    public void A_3D_collider_is_taken_in_again_when_only_its_shape_or_a_parent_changed()
+    {
+        using var content = new TestContent();
+        using var host = content.Host();
+        var engine = host.Engine;
+        var holder = engine.CreateEntity("Holder");
+        var wall = engine.CreateEntity("Wall", holder);
+        wall.Transform.LocalPosition = new Vec3(5, 0, 0);
+        var box = wall.Add<BoxCollider>();
+        bool HitsAt(float x) => engine.Physics.Raycast(new Vec3(x, 10, 0), -Axes.Y, 20);
+        host.Step(3);
+        Assert.Equal((true, false), (HitsAt(5), HitsAt(6.2f)));
+
+        box.Size = new Vec3(3, 1, 1);
+        host.Step();
+        Assert.True(HitsAt(6.2f));
+
+        holder.Transform.Position = new Vec3(10, 0, 0);
+        host.Step();
+        Assert.Equal((true, false), (HitsAt(15), HitsAt(5)));
+
+        box.Center = new Vec3(0, 0, 4);
+        holder.Transform.LocalScale = new Vec3(1, 1, 2);
+        host.Step();
+        Assert.True(engine.Physics.Raycast(new Vec3(15, 10, 8), -Axes.Y, 20));
+    }
+
+    [Fact]
+    public void A_2D_collider_is_taken_in_again_when_only_its_shape_or_a_parent_changed()
+    {
+        using var content = new TestContent();
+        using var host = content.Host();
+        var engine = host.Engine;
+        var holder = engine.CreateEntity("Holder");
+        var wall = engine.CreateEntity("Wall", holder);
+        wall.Transform.LocalPosition = new Vec3(5, 0, 0);
+        var box = wall.Add<BoxCollider2D>();
+        bool HitsAt(float x) => engine.Physics2D.Raycast(new Vec2(x, 10), -Vec2.UnitY, 20);
+        host.Step(3);
+        Assert.Equal((true, false), (HitsAt(5), HitsAt(6.2f)));
+
+        box.Size = new Vec2(3, 1);
+        host.Step();
+        Assert.True(HitsAt(6.2f));
+
+        holder.Transform.Position = new Vec3(10, 0, 0);
+        host.Step();
+        Assert.Equal((true, false), (HitsAt(15), HitsAt(5)));
+
+        box.Offset = new Vec2(4, 0);
+        host.Step();
+        Assert.Equal((true, false), (HitsAt(19.2f), HitsAt(13.6f)));
+    }
+}
