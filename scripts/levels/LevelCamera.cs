@@ -11,8 +11,11 @@ public sealed class LevelCamera : Script
     /// <summary>Seconds in which the camera closes about two thirds of its distance to where it wants to be.</summary>
     public float Lag = 0.18f;
 
-    /// <summary>How far the character may move up or down from the centre before the camera follows.</summary>
+    /// <summary>How far the character may move up or down from the centre before the camera follows at once.</summary>
     public float DeadZone = 0.6f;
+
+    /// <summary>Seconds in which the camera's height settles back on the character inside the dead zone.</summary>
+    public float Settle = 0.7f;
 
     /// <summary>Bounds of the camera's own position.</summary>
     public float MinX = float.NegativeInfinity, MaxX = float.PositiveInfinity, MinY = float.NegativeInfinity, MaxY = float.PositiveInfinity;
@@ -31,12 +34,15 @@ public sealed class LevelCamera : Script
     protected override void OnFrame()
     {
         var target = Need(Target).Transform.Position;
-        if (target.Y > aimY + DeadZone) aimY = target.Y - DeadZone;
-        else if (target.Y < aimY - DeadZone) aimY = target.Y + DeadZone;
+        // A jump barely moves the view; a new height the character stays at brings it along.
+        aimY += (target.Y - aimY) * Share(Settle);
+        aimY = Math.Clamp(aimY, target.Y - DeadZone, target.Y + DeadZone);
         var p = Transform.Position;
-        var follow = 1 - MathF.Exp(-Time.Delta / MathF.Max(Lag, 1e-3f));
-        Transform.Position = p + (Wanted(target) - p) * follow;
+        Transform.Position = p + (Wanted(target) - p) * Share(Lag);
     }
+
+    /// <summary>The share of the way that a lag of <paramref name="seconds"/> closes in this frame, whatever its length.</summary>
+    private float Share(float seconds) => 1 - MathF.Exp(-Time.Delta / MathF.Max(seconds, 1e-3f));
 
     private Vec3 Wanted(Vec3 target) => new(
         Math.Clamp(target.X + offset.X, MinX, MaxX),
