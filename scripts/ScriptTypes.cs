@@ -49,6 +49,7 @@ public static class ScriptTypes
         registry.Add<Level>();
         registry.Add<LevelCamera>();
         registry.Add<LevelGoal>();
+        registry.Add<LevelTally>();
         registry.Add<Parallax>();
         registry.Add<player>();
         registry.Add<Player2D>();

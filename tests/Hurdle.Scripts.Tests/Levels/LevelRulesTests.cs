@@ -124,4 +124,19 @@ public sealed class LevelRulesTests : IDisposable
     [InlineData(600, "10:00.0")]
     public void Times_read_as_minutes_seconds_and_tenths(double seconds, string shown) =>
         Assert.Equal(shown, LevelRecords.Format(seconds));
+
+    [Theory]
+    [InlineData("{}", "")]
+    [InlineData("""{"levels": {"B": {"bestTime": 15.25, "completed": 3}}}""", "1/2 DONE")]
+    [InlineData("""{"levels": {"A": {"bestTime": 15.25, "completed": 1}, "B": {"bestTime": 17, "completed": 2}}}""", "ALL 2 DONE - 0:32.2 IN ALL")]
+    public void The_home_screen_tallies_the_levels_of_a_kind_completed_and_their_best_times(string kept, string shown)
+    {
+        File.WriteAllText(progress, kept);
+        using var host = new HeadlessHost(content.Options() with { ProgressPath = progress });
+        host.LoadJson("""
+            { "entities": [ { "name": "Tally", "components": [ { "type": "UiText" }, { "type": "LevelTally", "Levels": ["A", "B"] } ] } ] }
+            """);
+        host.Step(1);
+        Assert.Equal(shown, host.Text("Tally"));
+    }
 }
