@@ -40,17 +40,17 @@ internal sealed unsafe class MeshPainter : IDisposable
         var material = renderer.Material;
         switch (renderer.Shape)
         {
-            case MeshShape.Box: Add(0, material, position, rotation, size, Vec3.Zero); break;
-            case MeshShape.Sphere: Add(1, material, position, rotation, size, Vec3.Zero); break;
-            case MeshShape.Cylinder: Add(5, material, position, rotation, size, Vec3.Zero); break;
-            case MeshShape.Cone: Add(6, material, position, rotation, size, Vec3.Zero); break;
+            case MeshShape.Box: Add(UnitMesh.Box, material, position, rotation, size, Vec3.Zero); break;
+            case MeshShape.Sphere: Add(UnitMesh.Sphere, material, position, rotation, size, Vec3.Zero); break;
+            case MeshShape.Cylinder: Add(UnitMesh.Cylinder, material, position, rotation, size, Vec3.Zero); break;
+            case MeshShape.Cone: Add(UnitMesh.Cone, material, position, rotation, size, Vec3.Zero); break;
             default:
                 var radius = MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) / 2;
                 var straight = MathF.Max(0, MathF.Abs(size.Y) - 2 * radius);
                 var cap = new Vec3(size.X, 2 * radius, size.Z);
-                Add(4, material, position, rotation, new Vec3(size.X, straight, size.Z), Vec3.Zero);
-                Add(2, material, position, rotation, cap, new Vec3(0, straight / 2, 0));
-                Add(3, material, position, rotation, cap, new Vec3(0, -straight / 2, 0));
+                Add(UnitMesh.Tube, material, position, rotation, new Vec3(size.X, straight, size.Z), Vec3.Zero);
+                Add(UnitMesh.CapTop, material, position, rotation, cap, new Vec3(0, straight / 2, 0));
+                Add(UnitMesh.CapBottom, material, position, rotation, cap, new Vec3(0, -straight / 2, 0));
                 break;
         }
     }
@@ -58,10 +58,16 @@ internal sealed unsafe class MeshPainter : IDisposable
     /// <summary>After the meshes of one camera's view: every group in one draw.</summary>
     public void End()
     {
-        foreach (var batch in batches)
+        for (var i = batches.Count - 1; i >= 0; i--)
         {
+            var batch = batches[i];
             var count = batch.Placements.Count;
-            if (count == 0) continue;
+            // A group that had nothing this frame belongs to a scene that has gone.
+            if (count == 0)
+            {
+                batches.RemoveAt(i);
+                continue;
+            }
             if (buffer.Length < count) buffer = new Matrix4x4[Math.Max(count, buffer.Length * 2)];
             batch.Placements.CopyTo(buffer);
             batch.Placements.Clear();
@@ -78,7 +84,7 @@ internal sealed unsafe class MeshPainter : IDisposable
         shaders.Dispose();
     }
 
-    private void Add(int shape, Material? material, Vec3 position, Quat rotation, Vec3 size, Vec3 shift)
+    private void Add(UnitMesh shape, Material? material, Vec3 position, Quat rotation, Vec3 size, Vec3 shift)
     {
         var placement = Matrix4x4.Transpose(Placement(position, rotation, size, shift));
         foreach (var batch in batches)
@@ -95,5 +101,5 @@ internal sealed unsafe class MeshPainter : IDisposable
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shift) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
     /// <summary>The placements of one unit mesh in one material this frame; kept from frame to frame with its list.</summary>
-    private sealed record Batch(int Shape, Material? Material, List<Matrix4x4> Placements);
+    private sealed record Batch(UnitMesh Shape, Material? Material, List<Matrix4x4> Placements);
 }

@@ -37,15 +37,14 @@ internal sealed class ShapeMeshes : IDisposable
 
     public Mesh Cone { get; }
 
-    /// <summary>By number: box, sphere, upper cap, lower cap, tube, cylinder, cone.</summary>
-    public Mesh this[int shape] => shape switch
+    public Mesh this[UnitMesh shape] => shape switch
     {
-        0 => Box,
-        1 => Sphere,
-        2 => CapTop,
-        3 => CapBottom,
-        4 => Tube,
-        5 => Cylinder,
+        UnitMesh.Box => Box,
+        UnitMesh.Sphere => Sphere,
+        UnitMesh.CapTop => CapTop,
+        UnitMesh.CapBottom => CapBottom,
+        UnitMesh.Tube => Tube,
+        UnitMesh.Cylinder => Cylinder,
         _ => Cone,
     };
 
@@ -153,3 +152,6 @@ internal sealed class ShapeMeshes : IDisposable
         }
     }
 }
+
+/// <summary>The unit meshes by name; a capsule is drawn as a tube and two caps.</summary>
+internal enum UnitMesh { Box, Sphere, CapTop, CapBottom, Tube, Cylinder, Cone }
