@@ -73,6 +73,8 @@ public sealed partial class ContentLibrary
     /// </summary>
     public void Prepare(IEnumerable<string> scenes, Func<bool>? stop = null)
     {
+        // The hooks of every script type too, so that no script's first appearance pays for learning them.
+        Types.LearnHooks();
         foreach (var name in scenes)
         {
             if (stop?.Invoke() == true) return;

@@ -62,6 +62,13 @@ public sealed class TypeRegistry
         }
     }
 
+    /// <summary>Learns which hooks each script type overrides, ahead of the scripts' first appearance.</summary>
+    internal void LearnHooks()
+    {
+        foreach (var known in byName.Values)
+            if (known.Type.IsSubclassOf(typeof(Script))) HookTable.Of(known.Type);
+    }
+
     public bool TryGet(string name, [DynamicallyAccessedMembers(ComponentMembers)] out Type type)
     {
         if (byName.TryGetValue(name, out var known))

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hurdle.Engine;
@@ -6,6 +8,9 @@ namespace Hurdle.Engine;
 /// <summary>Timed routines and repeating calls of scripts; both end with their script's entity.</summary>
 internal sealed class RoutineRunner(GameEngine engine)
 {
+    // Type metadata only, the same for every engine in the process.
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
+
     private readonly List<Routine> routines = [];
     private readonly List<RepeatingCall> repeats = [];
 
@@ -19,7 +24,7 @@ internal sealed class RoutineRunner(GameEngine engine)
 
     public void Repeat(Script owner, string operation, float delay, float interval)
     {
-        var method = owner.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = Operation(owner.GetType(), operation);
         if (method is null)
         {
             engine.Log.Error($"{owner.GetType().Name} on \"{owner.Entity.Name}\": no operation {operation}() to repeat");
@@ -34,6 +39,15 @@ internal sealed class RoutineRunner(GameEngine engine)
     }
 
     /// <summary>Timed routines and repeating calls that are due: a routine resumes no sooner than the frame after it last ran, a call once per interval passed.</summary>
+    /// <summary>A script type's operation by name, looked up once per type and name: clones repeat theirs as they begin.</summary>
+    private static MethodInfo? Operation([DynamicallyAccessedMembers(TypeRegistry.ComponentMembers)] Type type, string name)
+    {
+        var key = (type, name);
+        if (!Operations.TryGetValue(key, out var method))
+            Operations[key] = method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method;
+    }
+
     public void Update()
     {
         var now = engine.Time.Now;
