@@ -22,7 +22,8 @@ public static class DesktopHost
         }
 
         var log = new Log();
-        using var engine = options.Host.CreateEngine(log, out var sinks);
+        // Saving waits for the disk: the window has it done beside the frames.
+        using var engine = (options.Host with { WriteFilesBehind = true }).CreateEngine(log, out var sinks);
         // Live play hears the ad network in real time; recorded and replayed sessions keep its frame clock so they repeat.
         if (options.Input.Events.Count == 0 && options.RecordFile is null) engine.Ads.UseRealTime();
         using (sinks)

@@ -31,12 +31,15 @@ public sealed record HostOptions
     /// <summary>Whether log lines go to the console too: null for none, false for warnings and errors, true for all.</summary>
     public bool? ConsoleVerbose { get; init; }
 
+    /// <summary>Whether the player's files are written on a thread of their own, as the window does to keep frames short.</summary>
+    public bool WriteFilesBehind { get; init; }
+
     /// <summary>
     /// Makes the engine with its log sinks, settings and content. A rolling log that cannot be kept gives one
     /// warning and the game plays on without it.
     /// </summary>
     /// <param name="log">The log the engine writes to; the file and console sinks join it.</param>
-    /// <param name="sinks">The file sinks and their flushing, to dispose when the game ends.</param>
+    /// <param name="sinks">The file sinks and their flushing (and the writer of the player's files), to dispose when the game ends.</param>
     /// <exception cref="IOException">The <see cref="LogFile"/> cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The <see cref="LogFile"/> cannot be written.</exception>
     public GameEngine CreateEngine(Log log, out IDisposable sinks)
@@ -65,9 +68,16 @@ public sealed record HostOptions
         // Disposed first: the last flush happens before the files close.
         if (owned.Count > 0) owned.Insert(0, new LogFlusher(log));
         sinks = new Disposables(owned);
-        var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log);
-        var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log);
-        var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log);
+        WriteBehind? behind = null;
+        if (WriteFilesBehind)
+        {
+            behind = new WriteBehind();
+            // Before the log's sinks: a warning from the last writes still reaches the files.
+            owned.Insert(0, behind);
+        }
+        var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log, behind);
+        var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log, behind);
+        var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log, behind);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes));
         return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences });
     }

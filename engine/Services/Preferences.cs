@@ -23,9 +23,9 @@ public sealed class Preferences
 
     /// <summary>Preferences kept in <paramref name="path"/>.</summary>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
-    public Preferences(string path, Log log)
+    public Preferences(string path, Log log, WriteBehind? behind = null)
     {
-        file = new StoredFile(path, "the preferences", log);
+        file = new StoredFile(path, "the preferences", log, behind);
         if (file.TryRead(Parse, out var problems) && problems.Count > 0)
             log.Warn($"preferences in {file.FilePath}: {string.Join("; ", problems)}");
     }

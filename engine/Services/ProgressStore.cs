@@ -18,9 +18,9 @@ public sealed class ProgressStore
 
     /// <summary>Progress kept in <paramref name="path"/>.</summary>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
-    public ProgressStore(string path, Log log)
+    public ProgressStore(string path, Log log, WriteBehind? behind = null)
     {
-        file = new StoredFile(path, "the progress", log);
+        file = new StoredFile(path, "the progress", log, behind);
         file.TryRead(Parse, out _);
     }
 

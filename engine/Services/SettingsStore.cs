@@ -18,9 +18,9 @@ public sealed class SettingsStore
 
     /// <summary>A store kept in <paramref name="path"/>.</summary>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
-    public SettingsStore(string path, Log log)
+    public SettingsStore(string path, Log log, WriteBehind? behind = null)
     {
-        file = new StoredFile(path, "the record", log);
+        file = new StoredFile(path, "the record", log, behind);
         if (!file.TryRead(Parse, out var unusable) || unusable.Count == 0) return;
         var names = string.Join(", ", unusable.Select(name => Printable.Quote(name)));
         log.Warn($"settings in {file.FilePath}: {names} not a 32-bit whole number; kept as written and read as 0");

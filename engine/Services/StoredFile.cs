@@ -28,16 +28,19 @@ public sealed class StoredFile
     private readonly Log log;
     private string? lastWriteFault;
     private bool keepOff;
+    private readonly WriteBehind? behind;
 
     /// <param name="path">The file; a symbolic link is followed, so the link itself stays.</param>
     /// <param name="what">What the file holds, for the warnings: for example "the record".</param>
     /// <param name="log">Where the warnings go.</param>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
-    public StoredFile(string path, string what, Log log)
+    /// <param name="behind">Writes on a thread of its own when given; otherwise each write happens at once.</param>
+    public StoredFile(string path, string what, Log log, WriteBehind? behind = null)
     {
         FilePath = FollowLink(Path.GetFullPath(path));
         this.what = what;
         this.log = log;
+        this.behind = behind;
         RemoveDeadWritersFiles();
     }
 
@@ -74,8 +77,23 @@ public sealed class StoredFile
         }
     }
 
-    /// <summary>Replaces the file with what <paramref name="write"/> writes; false (and a warning) when that failed.</summary>
+    /// <summary>
+    /// Replaces the file with what <paramref name="write"/> writes; false (and a warning) when that failed.
+    /// Written behind, the document is taken now and the file replaced soon on the writer's thread (true).
+    /// </summary>
     public bool Write(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            write(json);
+        var document = buffer.WrittenSpan.ToArray();
+        if (behind is null) return Replace(document);
+        behind.Queue(this, document);
+        return true;
+    }
+
+    /// <summary>Replaces the file with the document: written aside, flushed to the disk, renamed over it.</summary>
+    internal bool Replace(byte[] document)
     {
         var temporary = $"{FilePath}.{Environment.ProcessId}.tmp";
         try
@@ -86,8 +104,7 @@ public sealed class StoredFile
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
-                    write(json);
+                file.Write(document);
                 file.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(temporary);

@@ -25,6 +25,29 @@ public sealed class StoredFileTests : IDisposable
     private static int ReadNumber(JsonElement root) => root.GetProperty("n").GetInt32();
 
     [Fact]
+    public void Written_behind_the_latest_document_lands_and_a_fault_still_warns_once()
+    {
+        var behind = new WriteBehind();
+        var file = new StoredFile(FilePath, "the test file", log, behind);
+        for (var n = 1; n <= 50; n++) Assert.True(file.Write(json => WriteNumber(json, n)));
+        behind.Flush();
+        Assert.True(new StoredFile(FilePath, "the test file", log).TryRead(ReadNumber, out var read));
+        Assert.Equal(50, read);
+
+        var blocked = new StoredFile(Path.Combine(folder, "blocked"), "the blocked file", log, behind);
+        Directory.CreateDirectory(blocked.FilePath);
+        blocked.Write(json => WriteNumber(json, 1));
+        blocked.Write(json => WriteNumber(json, 2));
+        behind.Dispose();
+        Assert.Single(memory.Texts, t => t.StartsWith("the blocked file could not be saved", StringComparison.Ordinal));
+
+        // Once the writer is gone, writes happen at once.
+        file.Write(json => WriteNumber(json, 51));
+        Assert.True(new StoredFile(FilePath, "the test file", log).TryRead(ReadNumber, out read));
+        Assert.Equal(51, read);
+    }
+
+    [Fact]
     public void A_written_document_reads_back_and_its_folder_is_made()
     {
         var nested = Path.Combine(folder, "a", "b", "prefs.json");

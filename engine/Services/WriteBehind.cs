@@ -1,0 +1,73 @@
+namespace Hurdle.Engine;
+
+/// <summary>
+/// Writes stored files on a thread of its own, so that saving (which flushes to the disk) never holds up
+/// a frame. The latest document of each file wins; disposing waits until every queued one is written.
+/// </summary>
+public sealed class WriteBehind : IDisposable
+{
+    private readonly object gate = new();
+    private readonly Dictionary<StoredFile, byte[]> queued = [];
+    private readonly Thread worker;
+    private bool closing;
+    private bool writing;
+
+    public WriteBehind()
+    {
+        worker = new Thread(Work) { IsBackground = true, Name = "stored files" };
+        worker.Start();
+    }
+
+    internal void Queue(StoredFile file, byte[] document)
+    {
+        lock (gate)
+        {
+            if (closing)
+            {
+                file.Replace(document);
+                return;
+            }
+            queued[file] = document;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Waits until everything queued so far is on the disk.</summary>
+    public void Flush()
+    {
+        lock (gate)
+            while (queued.Count > 0 || writing) Monitor.Wait(gate);
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            closing = true;
+            Monitor.PulseAll(gate);
+        }
+        worker.Join();
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            KeyValuePair<StoredFile, byte[]>[] batch;
+            lock (gate)
+            {
+                while (queued.Count == 0 && !closing) Monitor.Wait(gate);
+                if (queued.Count == 0) return;
+                batch = [.. queued];
+                queued.Clear();
+                writing = true;
+            }
+            foreach (var (file, document) in batch) file.Replace(document);
+            lock (gate)
+            {
+                writing = false;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+}
