@@ -52,15 +52,20 @@ public sealed class FrameStatsTests : IDisposable
     {
         using var stats = new FrameStats(FrameStatsFile.Create(Path.Combine(folder, "stats.txt")));
         var timer = new FrameTimer();
-        for (var i = 0; i < 100; i++) stats.Record(i, Ms(1));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 100; i < 1100; i++)
+        void Frames(int from, int count)
         {
-            timer.BeginFrame();
-            timer.BeginTick();
-            timer.EndTick();
-            stats.Record(i, timer.End());
+            for (var i = from; i < from + count; i++)
+            {
+                timer.BeginFrame();
+                timer.BeginTick();
+                timer.EndTick();
+                stats.Record(i, timer.End());
+            }
         }
+        // The first calls set up the system-call stub and the JIT's first versions, which allocate once.
+        Frames(0, 3000);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(3000, 1000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
