@@ -129,7 +129,18 @@ public sealed partial class GameEngine : IDisposable
     public void Dispose()
     {
         foreach (var e in Scene.EntityList)
-            if (!e.IsDestroyed && e.Transform.ParentUnchecked is null) DestroyNow(e);
+        {
+            if (e.IsDestroyed || e.Transform.ParentUnchecked is not null) continue;
+            // The game is over: a teardown that fails is told, and the rest still goes.
+            try
+            {
+                DestroyNow(e);
+            }
+            catch (Exception fault)
+            {
+                Log.Error($"fault while \"{e.Name}\" was taken down at the end: {fault.GetType().Name}: {fault.Message}", fault);
+            }
+        }
         Physics.Dispose();
         Physics2D.Dispose();
     }

@@ -102,7 +102,13 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
-        sinks.Dispose();
+        try
+        {
+            Engine.Dispose();
+        }
+        finally
+        {
+            sinks.Dispose();
+        }
     }
 }

@@ -18,6 +18,14 @@ public sealed class FailsWhenSet : Script
     public int Value { get => 0; set => throw new InvalidOperationException("no such value"); }
 }
 
+/// <summary>Makes a doomed entity every frame, so that a fault escapes every frame from the time the first is due.</summary>
+public sealed class SpawnsDoomed : Script
+{
+    public Template? Doomed;
+
+    protected override void OnFrame() => Clone(Doomed);
+}
+
 public sealed class SceneSwitch : Script
 {
     public string Next = "";
@@ -59,5 +67,19 @@ public sealed class FrameFaultTests
         Assert.Equal(1, frames);
         Assert.Equal("the game cannot go on after a fault in frame 0 of scene \"Broken\", in the scene load: no such value", host.Failure);
         Assert.Contains(host.Memory.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("fault in frame 0 of scene \"Broken\", in the scene load", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Faults_that_escape_every_frame_for_a_second_stop_the_game()
+    {
+        using var content = new TestContent()
+            .Template("doomed", """{ "name": "doomed", "components": [ { "type": "FailsOnDestroy" }, { "type": "DestroysLater" } ] }""");
+        using var host = content.Start("""{ "entities": [ { "name": "S", "components": [ { "type": "SpawnsDoomed", "Doomed": "doomed" } ] } ] }""");
+
+        var frames = host.Run(1_000, InputScript.Empty);
+
+        Assert.InRange(frames, 60, 70);
+        Assert.StartsWith("the game cannot go on after a fault in frame ", host.Failure);
+        Assert.EndsWith(", in destroys: teardown went wrong", host.Failure);
     }
 }
