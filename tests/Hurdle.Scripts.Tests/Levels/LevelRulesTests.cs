@@ -117,6 +117,30 @@ public sealed class LevelRulesTests : IDisposable
         Assert.Equal(restarts, Count(host, "level \"Course\" restarted"));
     }
 
+    [Fact]
+    public void In_3D_walking_into_a_patroller_sends_the_hero_back_too()
+    {
+        content.Scene("Course3D", """
+            { "entities": [
+              { "name": "Ground", "layer": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "Size": [40, 1, 4] } ] },
+              { "name": "Hero", "layer": "Player", "position": [0, 0.45, 0],
+                "components": [
+                  { "type": "RigidBody", "FreezeRotation": true, "FreezePositionZ": true },
+                  { "type": "BoxCollider", "Size": [0.6, 0.9, 0.6] },
+                  { "type": "AnimationController" },
+                  { "type": "player", "MyForce": [40, 0, 0], "JumpVelocity": 7, "anim": "." },
+                  { "type": "HazardTouch", "level": "Level" } ] },
+              { "name": "Enemy", "tag": "enemy", "position": [3, 0.4, 0], "components": [ { "type": "BoxCollider", "Size": [0.8, 0.8, 0.8] }, { "type": "enemy", "DistToGo": 1 } ] },
+              { "name": "Level", "components": [ { "type": "Level", "Character": "Hero" } ] } ] }
+            """);
+        using var host = new HeadlessHost(content.Options());
+        host.Load("Course3D");
+        host.Hold(Key.Right);
+        host.Step(60);
+        Assert.Equal(1, Count(host, "level \"Course3D\" restarted"));
+        Assert.Empty(host.Faults());
+    }
+
     [Theory]
     [InlineData(0.04, "0:00.0")]
     [InlineData(9.99, "0:09.9")]
