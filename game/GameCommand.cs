@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Hurdle.Desktop;
 using Hurdle.Engine;
 
@@ -9,9 +10,9 @@ internal static class GameCommand
 {
     private static readonly Option<string> Scene = new("--scene") { Description = "Start scene", DefaultValueFactory = _ => "Splash", HelpName = "NAME" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound, on the fixed clock" };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames with exit code 0", HelpName = "N" };
-    private static readonly Option<int?> Fps = new("--fps") { Description = $"Frames per second of the fixed clock (default {GameTime.DefaultFrameRate}; headless only)", HelpName = "N" };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Random seed (default 0, or the one in the --input file)", HelpName = "N" };
+    private static readonly Option<int?> Frames = WholeNumber("--frames", "Stop after N frames with exit code 0");
+    private static readonly Option<int?> Fps = WholeNumber("--fps", $"Frames per second of the fixed clock (default {GameTime.DefaultFrameRate}; headless only)");
+    private static readonly Option<int?> Seed = WholeNumber("--seed", "Random seed (default 0, or the one in the --input file)");
     private static readonly Option<string?> Settings = new("--settings") { Description = "Stored settings file (default: in the user's data folder)", HelpName = "FILE" };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Write every log line to FILE, one per line", HelpName = "FILE" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Every log line on the console too (otherwise warnings and errors only)" };
@@ -169,8 +170,26 @@ internal static class GameCommand
         return ExitCodes.Fatal;
     }
 
+    /// <summary>A whole-number option whose parse error names the option and the word, not the CLR type.</summary>
+    private static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            var word = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+            result.AddError($"{name} takes a whole number, not \"{Printable.Escape(word, 40)}\"");
+            return null;
+        },
+    };
+
     private static string? CheckUsage(ParseResult p)
     {
+        foreach (var file in new[] { Settings, LogFile, Input, Screenshot, Record, Stats })
+        {
+            if (p.GetResult(file) is not null && string.IsNullOrWhiteSpace(p.GetValue(file))) return $"{file.Name} needs a file name";
+        }
         if (p.GetValue(Frames) is < 0) return "--frames must be 0 or more";
         if (p.GetValue(Fps) is < 1 or > 1000) return "--fps must be from 1 to 1000";
         if (!ContentLibrary.IsValidSceneName(p.GetValue(Scene)!)) return $"--scene: \"{p.GetValue(Scene)}\" is not a scene name (letters, digits, '_' and '-')";

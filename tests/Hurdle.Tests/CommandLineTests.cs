@@ -25,7 +25,10 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'")]
-    [InlineData(new[] { "--frames", "ten" }, "ten")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number, not \"ten\"")]
+    [InlineData(new[] { "--headless", "--seed", "1.5" }, "--seed takes a whole number, not \"1.5\"")]
+    [InlineData(new[] { "--headless", "--settings", "" }, "--settings needs a file name")]
+    [InlineData(new[] { "--headless", "--log", " " }, "--log needs a file name")]
     [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames must be 0 or more")]
     [InlineData(new[] { "--headless", "--fps", "0" }, "--fps must be from 1 to 1000")]
     [InlineData(new[] { "--fps", "30", "--frames", "1" }, "--fps sets the fixed clock of a headless run")]
