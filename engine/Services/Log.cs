@@ -20,7 +20,7 @@ public sealed class Log
     public void Warn(string text) => Write(new LogLine(LogLevel.Warning, text));
 
     public void Error(string text, Exception? exception = null) =>
-        Write(new LogLine(LogLevel.Error, text, exception?.ToString()));
+        Write(new LogLine(LogLevel.Error, text, exception));
 
     public void Write(in LogLine line)
     {

@@ -6,6 +6,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private readonly string path;
     private readonly long maxBytes;
     private readonly int keep;
+    private readonly List<(string Line, Exception? Exception)> waiting = [];
     private StreamWriter writer;
     private long size;
 
@@ -18,24 +19,42 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         writer = Open();
     }
 
+    /// <summary>
+    /// Writes the line; one with an exception, and those after it, wait for the next flush (about once a
+    /// second, off the game's thread), where the stack trace is spelt out.
+    /// </summary>
     public void Write(in LogLine line)
     {
         var stamped = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line.Level,-7} {line.Text}";
-        writer.WriteLine(stamped);
-        size += stamped.Length + 1;
-        if (line.Detail is not null)
-        {
-            writer.WriteLine(line.Detail);
-            size += line.Detail.Length + 1;
-        }
-        if (size > maxBytes) Roll();
+        if (line.Exception is not null || waiting.Count > 0) waiting.Add((stamped, line.Exception));
+        else Put(stamped);
     }
 
-    public void Flush() => writer.Flush();
+    public void Flush()
+    {
+        foreach (var (line, exception) in waiting)
+        {
+            Put(line);
+            if (exception is not null) Put(exception.ToString());
+        }
+        waiting.Clear();
+        writer.Flush();
+    }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        Flush();
+        writer.Dispose();
+    }
 
     public override string ToString() => $"rolling log {path}";
+
+    private void Put(string text)
+    {
+        writer.WriteLine(text);
+        size += text.Length + 1;
+        if (size > maxBytes) Roll();
+    }
 
     private StreamWriter Open()
     {

@@ -76,6 +76,34 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_rolling_log_spells_out_a_stack_trace_at_its_flush_keeping_the_lines_in_order()
+    {
+        var path = Path.Combine(folder, "rolling.log");
+        var log = new Log();
+        using (var sink = new RollingFileLogSink(path))
+        {
+            log.AddSink(sink);
+            log.Info("before");
+            try
+            {
+                throw new InvalidOperationException("broken");
+            }
+            catch (InvalidOperationException e)
+            {
+                log.Error("fault", e);
+            }
+            log.Info("after");
+            log.Flush();
+        }
+        var lines = File.ReadAllLines(path);
+        string[] expected = ["before", "fault", "System.InvalidOperationException: broken", "after"];
+        var found = expected.Select(text => Array.FindIndex(lines, l => l.EndsWith(text, StringComparison.Ordinal) || l.StartsWith(text, StringComparison.Ordinal))).ToList();
+        Assert.DoesNotContain(-1, found);
+        Assert.Equal(found.Order(), found);
+        Assert.Contains(lines, l => l.Contains(nameof(A_rolling_log_spells_out_a_stack_trace_at_its_flush_keeping_the_lines_in_order), StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Buffered_file_lines_reach_the_disk_within_about_a_second()
     {
         var plain = Path.Combine(folder, "run.log");
