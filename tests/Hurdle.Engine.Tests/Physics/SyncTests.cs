@@ -41,7 +41,7 @@ public class SyncTests
         var wall = engine.CreateEntity("Wall", holder);
         wall.Transform.LocalPosition = new Vec3(5, 0, 0);
         var box = wall.Add<BoxCollider2D>();
-        bool HitsAt(float x) => engine.Physics2D.Raycast(new Vec2(x, 10), -Vec2.UnitY, 20);
+        bool HitsAt(float x) => engine.Physics2D.Raycast(new Vec2(x, 10), -Axes.Y2, 20);
         host.Step(3);
         Assert.Equal((true, false), (HitsAt(5), HitsAt(6.2f)));
 
