@@ -31,7 +31,7 @@ public sealed class EndlessBench : IBench
         engine.Scenes.LoadNow("Endless");
         var run = new Session(engine, new Pilot(engine), lines);
 
-        var (warmFrames, warmTime, settled) = WarmUp(run);
+        var (warmFrames, warmTime, settled, blockMeans) = WarmUp(run);
 
         // Frames that end a run (and load a scene) are left out: they measure loading, not play.
         var ticks = new long[MeasuredFrames];
@@ -56,6 +56,7 @@ public sealed class EndlessBench : IBench
         var collections = GC.CollectionCount(0) - gcBefore;
         var steps = (int)Math.Round(MeasuredFrames * FrameTime / engine.Time.FixedStep);
 
+        var inOrder = ticks.Select(Micros).ToList();
         Array.Sort(ticks);
         var frameMicros = Micros(elapsed) / MeasuredFrames;
         var (physicsMicros, physicsBytes) = PhysicsAlone(engine, steps);
@@ -70,6 +71,11 @@ public sealed class EndlessBench : IBench
         output.WriteLine($"  frame / physics alone:    {frameMicros / physicsPerFrame:F3}");
         output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} on average; {quietPerFrame:F1} in the {quiet} frames that wrote no log line; {allocating} frames allocated at all; {collections} gen-0 collections");
         output.WriteLine($"  runs ended and restarted: {restarts} (those frames left out)");
+        var warmPlot = Plots.OverRun("endless-warm-up", "Endless headless: mean frame time of each block of 2,000 frames while the JIT settles",
+            "block of 2,000 frames", "microseconds per frame", [("warm-up", blockMeans.Select(t => Micros((long)t)).ToList())]);
+        var runPlot = Plots.OverRun("endless-frames", "Endless headless: each measured frame once warm (frames that restart a run left out)",
+            "frame", "microseconds", [("frame", inOrder)], ("physics steps alone, per frame", physicsPerFrame));
+        output.WriteLine($"  plots:                    {warmPlot}, {runPlot}");
         goals.AtMost("steady Endless frame / its physics steps alone", frameMicros / physicsPerFrame, 1.15, "x");
         goals.AtMost("managed bytes per frame, steady Endless, frames without a log line", quietPerFrame, 0, " B");
     }
@@ -81,7 +87,7 @@ public sealed class EndlessBench : IBench
     /// frame times agree within 3 %: tiered compilation settles after seconds of running, and its
     /// instrumented middle phase is itself steady for a while, so the frame time alone would stop too early.
     /// </summary>
-    private static (int Frames, TimeSpan Time, bool Settled) WarmUp(Session run)
+    private static (int Frames, TimeSpan Time, bool Settled, List<double> BlockMeans) WarmUp(Session run)
     {
         var watch = Stopwatch.StartNew();
         var means = new List<double>();
@@ -101,10 +107,10 @@ public sealed class EndlessBench : IBench
             if (quietBlocks >= 2 && means.Count >= 3)
             {
                 var last = means[^3..];
-                if (last.Max() <= last.Min() * 1.03) return (frames, watch.Elapsed, true);
+                if (last.Max() <= last.Min() * 1.03) return (frames, watch.Elapsed, true, means);
             }
         }
-        return (frames, watch.Elapsed, false);
+        return (frames, watch.Elapsed, false, means);
     }
 
     /// <summary>The same number of physics steps as the measured frames ran, on the scene as it stands, without scripts.</summary>

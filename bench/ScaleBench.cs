@@ -40,6 +40,10 @@ public sealed class ScaleBench : IBench
             output.WriteLine($"  {row,-30} {results[(row, 100)],12:N0} {results[(row, 1_000)],12:N0} {results[(row, 10_000)],12:N0}   {growth,6:F2}");
             goals.AtMost($"scale: {row}, per-item cost at 10,000 / at 1,000", growth, 1.2, "x");
         }
+        var plot = Plots.AgainstCount("scale", "Cost per item per frame against the number of items, beside its cost at 1,000 (flat is linear)",
+            "cost per item / cost per item at 1,000", Rows.Select(r => (r.Row, Counts, Counts.Select(n => results[(r.Row, n)] / n / (results[(r.Row, 1_000)] / 1_000)).ToArray())),
+            ("goal at 10,000", 1.2));
+        output.WriteLine($"  plot: {plot}");
         var triggers = results[("static colliders + 5 triggers", 10_000)] / results[("static colliders", 10_000)];
         output.WriteLine($"  five triggers among 10,000 static colliders cost {triggers:F2}x the colliders alone");
         goals.AtMost("scale: 10,000 static colliders + 5 triggers / the colliders alone", triggers, 1.5, "x");

@@ -50,6 +50,9 @@ public sealed class WindowBench : IBench
             Print(output, "Endless, native (release)", endless);
             Print(output, "session through scene loads, native", session);
             if (jit is not null) Print(output, "Endless, JIT", jit);
+            List<(string, IReadOnlyList<double>)> runs = [("bare Raylib-cs", bare.Times), ("Endless", endless.Times), ("session", session.Times)];
+            if (jit is not null) runs.Add(("Endless, JIT", jit.Times));
+            output.WriteLine($"  plot: {Plots.OverRun("window", "Main-thread time of each frame in a window (native builds unless marked)", "frame", "milliseconds", runs, ("4 ms", 4))}");
             goals.AtMost(P99, endless.P99 / bare.P99, 1.2, "x");
             goals.AtMost(Longest, Math.Max(session.LongestAfterFirst, endless.LongestAfterFirst), 4, " ms");
         }
@@ -72,14 +75,14 @@ public sealed class WindowBench : IBench
         return FrameTimes.Of(times);
     }
 
-    private sealed record FrameTimes(double P50, double P99, double LongestAfterFirst, int LongestFrame)
+    private sealed record FrameTimes(List<double> Times, double P50, double P99, double LongestAfterFirst, int LongestFrame)
     {
         public static FrameTimes Of(List<double> times)
         {
             var sorted = times.Order().ToList();
             var later = times.Skip(1).ToList();
             var longest = later.Max();
-            return new FrameTimes(sorted[(sorted.Count - 1) / 2], sorted[(int)Math.Ceiling(sorted.Count * 0.99) - 1], longest, later.IndexOf(longest) + 1);
+            return new FrameTimes(times, sorted[(sorted.Count - 1) / 2], sorted[(int)Math.Ceiling(sorted.Count * 0.99) - 1], longest, later.IndexOf(longest) + 1);
         }
     }
 }
