@@ -7,6 +7,8 @@ internal sealed class UiPainter(ScreenCanvas canvas)
 
     private readonly List<UiElement> elements = [];
     private readonly ElementOrder order = new();
+    // Sorting through a comparer makes a delegate of it each time in a native build; this one is made once.
+    private Comparison<UiElement>? byOrder;
 
     public void Draw(GameEngine engine)
     {
@@ -15,7 +17,7 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         for (var i = elements.Count - 1; i >= 0; i--)
             if (!elements[i].IsLive) elements.RemoveAt(i);
         order.Reset(elements);
-        elements.Sort(order);
+        elements.Sort(byOrder ??= order.Compare);
         var focused = engine.Ui.Focused;
         foreach (var element in elements)
         {

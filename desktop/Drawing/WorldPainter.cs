@@ -12,7 +12,8 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
     private readonly List<SpriteRenderer> spriteRenderers = [];
     private readonly List<TileRenderer> tileRenderers = [];
     private readonly List<MeshRenderer> meshRenderers = [];
-    private readonly SpriteOrder order = new();
+    // Sorting through a comparer makes a delegate of it each time in a native build; this one is made once.
+    private readonly Comparison<SpriteItem> order = new SpriteOrder().Compare;
     private SpriteItem[] items = new SpriteItem[256];
     private int count;
 
@@ -58,7 +59,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         engine.Scene.FindAll(tileRenderers);
         foreach (var r in tileRenderers)
             if (r.Top is not null) Add(r);
-        Array.Sort(items, 0, count, order);
+        items.AsSpan(0, count).Sort(order);
         meshRenderers.Clear();
         engine.Scene.FindAll(meshRenderers);
     }

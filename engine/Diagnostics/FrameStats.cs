@@ -9,6 +9,9 @@ public sealed class FrameStats(FrameStatsFile? file = null) : IDisposable
     /// <summary>How many of the latest frames the recent figures cover: three seconds at 60 frames per second.</summary>
     public const int RecentFrames = 180;
 
+    // Sorting without a comparison makes a delegate each time in a native build; this one is made once.
+    private static readonly Comparison<long> Ascending = static (a, b) => a.CompareTo(b);
+
     private readonly FrameSample[] recent = new FrameSample[RecentFrames];
     private readonly long[] sorted = new long[RecentFrames];
     private int next;
@@ -39,7 +42,7 @@ public sealed class FrameStats(FrameStatsFile? file = null) : IDisposable
         var n = RecentCount;
         for (var i = 0; i < n; i++) sorted[i] = recent[i].TotalNanos;
         var values = sorted.AsSpan(0, n);
-        values.Sort();
+        values.Sort(Ascending);
         return (values[(n - 1) / 2] / 1e6, values[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)] / 1e6);
     }
 }

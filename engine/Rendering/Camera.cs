@@ -54,7 +54,8 @@ public sealed class Camera : Component
     /// <summary>The first active camera of the scene.</summary>
     public static Camera? Main(Scene scene)
     {
-        foreach (var e in scene.Entities)
+        // The list itself, not its read-only face: enumerating an interface allocates in a native build.
+        foreach (var e in scene.EntityList)
             if (e.IsActive && e.Get<Camera>() is { Enabled: true } camera) return camera;
         return null;
     }
