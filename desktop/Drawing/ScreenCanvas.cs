@@ -28,12 +28,12 @@ public sealed unsafe class ScreenCanvas
     /// <summary>A sprite stretched over a rectangle; a sprite with a border keeps its edges unstretched.</summary>
     public void DrawSprite(Sprite sprite, Vec2 topLeft, Vec2 size, Rgba tint)
     {
-        var texture = textures.Get(sprite);
+        var (texture, source) = textures.Get(sprite);
         var (left, top, right, bottom) = sprite.Border;
         var destination = new Rectangle(topLeft, size);
         if (left + top + right + bottom == 0)
         {
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), destination, Vec2.Zero, 0, tint.ToColor());
+            Raylib.DrawTexturePro(texture, source, destination, Vec2.Zero, 0, tint.ToColor());
             return;
         }
         // Border pixels at a whole-number size near the world's own pixels, never more than the rectangle holds.
@@ -41,7 +41,7 @@ public sealed unsafe class ScreenCanvas
         var scale = Math.Clamp(MathF.Floor(fits), 1, 4);
         var patch = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
+            Source = source,
             Left = left,
             Top = top,
             Right = right,
@@ -62,7 +62,8 @@ public sealed unsafe class ScreenCanvas
     {
         var size = new Vec2(sprite.Width, sprite.Height) * scale;
         var origin = new Vec2(sprite.Pivot.X * size.X, (1 - sprite.Pivot.Y) * size.Y);
-        Raylib.DrawTexturePro(textures.Get(sprite), new Rectangle(0, 0, sprite.Width, sprite.Height), new Rectangle(pivotAt, size), origin, degrees, tint.ToColor());
+        var (texture, source) = textures.Get(sprite);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(pivotAt, size), origin, degrees, tint.ToColor());
     }
 
     /// <summary>Text in a box: lines aligned across it and centred down it, with a soft shadow.</summary>

@@ -130,11 +130,12 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         var size = sprite.WorldSize;
         var corner = new Vec2(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y);
         var colour = renderer.MaterialColour.Times(renderer.Tint).ToColor();
-        Rlgl.SetTexture(textures.Get(sprite).Id);
+        var texture = textures.Get(sprite);
+        Rlgl.SetTexture(texture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         Rlgl.Normal3f(0, 0, -1);
-        Quad(t.Position, t.Rotation, t.LossyScale, corner, corner + size);
+        Quad(texture, t.Position, t.Rotation, t.LossyScale, corner, corner + size);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -155,7 +156,8 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             var sprite = pass == 0 ? top : renderer.Fill ?? top;
             var (from, to) = pass == 0 ? (0, 1) : (1, rows);
             if (from >= to) continue;
-            Rlgl.SetTexture(textures.Get(sprite).Id);
+            var texture = textures.Get(sprite);
+            Rlgl.SetTexture(texture.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
             Rlgl.Normal3f(0, 0, -1);
@@ -163,7 +165,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
                 for (var column = 0; column < columns; column++)
                 {
                     var corner = start + new Vec2(column * tile.X, -row * tile.Y);
-                    Quad(position, rotation, scale, corner, corner + tile);
+                    Quad(texture, position, rotation, scale, corner, corner + tile);
                 }
             Rlgl.End();
         }
@@ -171,7 +173,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
     }
 
     /// <summary>One textured quad between two corners in the entity's own plane.</summary>
-    private static void Quad(Vec3 position, Quat rotation, Vec3 scale, Vec2 low, Vec2 high)
+    private static void Quad(SpriteTexture texture, Vec3 position, Quat rotation, Vec3 scale, Vec2 low, Vec2 high)
     {
         Corner(0, 0, low.X, high.Y);
         Corner(0, 1, low.X, low.Y);
@@ -181,7 +183,8 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         void Corner(float u, float v, float x, float y)
         {
             var p = position + Vec3.Transform(new Vec3(x * scale.X, y * scale.Y, 0), rotation);
-            Rlgl.TexCoord2f(u, v);
+            var (tu, tv) = texture.At(u, v);
+            Rlgl.TexCoord2f(tu, tv);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
     }
