@@ -19,14 +19,14 @@ internal readonly record struct SpriteTexture(Texture2D Texture, Rectangle Sourc
 
 /// <summary>
 /// The sprites drawn so far, made on first use and kept for the session, packed side by side into a few
-/// large pages: sprites that share a page draw in one batch, where a texture each would cost the graphics
+/// 1024-pixel pages (a larger sprite keeps a texture of its own): sprites that share a page draw in one batch, where a texture each would cost the graphics
 /// driver a draw of its own (about 35 microseconds each with Mesa's software renderer). Each sprite sits
 /// in a rim of copies of its edge pixels, so sampling at its very edge never picks up a neighbour.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
-    private const int PageSize = 2048;
-    private const int LargestPacked = 512;
+    private const int PageSize = 1024;
+    private const int LargestPacked = 256;
 
     private readonly Dictionary<Sprite, SpriteTexture> known = [];
     private readonly List<Texture2D> pages = [];
@@ -75,9 +75,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private void NewPage()
     {
-        var blank = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
-        var page = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // No pixels to begin with: only the placed sprites and their rims are ever sampled.
+        var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var page = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Settle(page);
         pages.Add(page);
         (shelfX, shelfY, shelfHeight) = (0, 0, 0);
