@@ -25,11 +25,11 @@ internal static class Processes
             start.Environment["XDG_DATA_HOME"] = folder;
             var watch = Stopwatch.StartNew();
             using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var error = process.StandardError.ReadToEndAsync();
+            // Both streams drained as the program writes, so that a full pipe never holds it up.
+            var drained = Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
             process.WaitForExit();
             var seconds = watch.Elapsed.TotalSeconds;
-            _ = output.Result + error.Result;
+            drained.Wait();
             return process.ExitCode == 0 ? seconds : null;
         }
         finally

@@ -5,7 +5,8 @@ namespace Hurdle.Bench;
 /// <summary>
 /// How the frame's cost grows with the amount of work: nanoseconds per frame at 100, 1,000 and 10,000
 /// scripts, static colliders, static colliders with five triggers among them, and dynamic bodies, each
-/// timed after a warm-up; the cost per item at 10,000 beside that at 1,000 shows whether it grows linearly.
+/// timed after a warm-up (the median of three); the cost per item at 10,000 beside that at 1,000 shows
+/// whether it grows linearly.
 /// </summary>
 public sealed class ScaleBench : IBench
 {
@@ -35,7 +36,8 @@ public sealed class ScaleBench : IBench
         output.WriteLine($"  {"",-30} {"100",12} {"1,000",12} {"10,000",12}   per item 10,000 / 1,000");
         foreach (var (row, build) in Rows)
         {
-            foreach (var n in Counts) results[(row, n)] = NanosPerFrame(build, n);
+            // The median of three engines each: other work on the machine moves a single run by a fifth.
+            foreach (var n in Counts) results[(row, n)] = Processes.Median([NanosPerFrame(build, n), NanosPerFrame(build, n), NanosPerFrame(build, n)]);
             var growth = results[(row, 10_000)] / 10_000 / (results[(row, 1_000)] / 1_000);
             output.WriteLine($"  {row,-30} {results[(row, 100)],12:N0} {results[(row, 1_000)],12:N0} {results[(row, 10_000)],12:N0}   {growth,6:F2}");
             goals.AtMost($"scale: {row}, per-item cost at 10,000 / at 1,000", growth, 1.2, "x");
