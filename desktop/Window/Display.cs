@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hurdle.Desktop;
 
 /// <summary>Whether this machine has a screen to open a window on.</summary>
@@ -7,8 +9,28 @@ public static class Display
     public static string? Missing()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland) ? "no display found (DISPLAY is not set)" : null;
+        // The window library speaks X11 only; a Wayland desktop offers it through XWayland, with DISPLAY set.
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "no display found (DISPLAY is not set)";
+        return X11.Opens() ? null : $"the display {Printable.Quote(name)} cannot be opened";
+    }
+
+    /// <summary>
+    /// Asks X itself: the window library goes on past a display it failed to open and crashes in its first
+    /// drawing call, so a display that is named but gone is found here first.
+    /// </summary>
+    private static unsafe class X11
+    {
+        public static bool Opens()
+        {
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var library)
+                || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+                return false;
+            var display = ((delegate* unmanaged<nint, nint>)open)(0);
+            if (display == 0) return false;
+            _ = ((delegate* unmanaged<nint, int>)close)(display);
+            return true;
+        }
     }
 }

@@ -102,13 +102,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--stats:", error);
     }
 
-    [DisplayFact]
-    public void Without_a_display_a_windowed_run_exits_one_in_one_line_that_suggests_headless()
+    [DisplayTheory]
+    [InlineData("", "no display found")]
+    // A display that is named but not there: the window library would go on and crash in its first drawing call.
+    [InlineData(":987", "the display \":987\" cannot be opened")]
+    public void Without_a_display_a_windowed_run_exits_one_in_one_line_that_suggests_headless(string display, string reason)
     {
-        var (code, _, error) = game.Run("--frames", "1", "--settings", game.PathOf("s.json"));
+        var (code, _, error) = game.RunOnDisplay(display, "--frames", "1", "--settings", game.PathOf("s.json"));
         Assert.Equal(1, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("no display", line);
+        Assert.Contains(reason, line);
         Assert.Contains("--headless", line);
     }
 

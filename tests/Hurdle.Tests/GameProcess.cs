@@ -12,7 +12,12 @@ public sealed class GameProcess : IDisposable
     public (int Code, string Out, string Err) Run(params string[] args) => RunWithDataHome(Folder, args);
 
     /// <summary>Runs the game with the player's data folder (XDG_DATA_HOME) somewhere else.</summary>
-    public (int Code, string Out, string Err) RunWithDataHome(string dataHome, params string[] args)
+    public (int Code, string Out, string Err) RunWithDataHome(string dataHome, params string[] args) => Run(dataHome, "", args);
+
+    /// <summary>Runs the game with DISPLAY naming an X display (none otherwise).</summary>
+    public (int Code, string Out, string Err) RunOnDisplay(string display, params string[] args) => Run(Folder, display, args);
+
+    private (int Code, string Out, string Err) Run(string dataHome, string display, string[] args)
     {
         var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Hurdle.dll"), .. args])
         {
@@ -22,8 +27,8 @@ public sealed class GameProcess : IDisposable
         };
         // The player's data folder follows XDG rules; keep the game's own files out of the real one.
         start.Environment["XDG_DATA_HOME"] = dataHome;
-        // No window either: a run that needs one fails as on a machine without a display.
-        start.Environment["DISPLAY"] = "";
+        // No window either unless asked: a run that needs one fails as on a machine without a display.
+        start.Environment["DISPLAY"] = display;
         start.Environment["WAYLAND_DISPLAY"] = "";
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

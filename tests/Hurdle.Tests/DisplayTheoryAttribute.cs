@@ -1,0 +1,10 @@
+namespace Hurdle.Tests;
+
+/// <summary>A test about the display the environment names: skipped, with the reason, on systems that find their display otherwise.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) Skip = "only Linux and FreeBSD find the display through DISPLAY";
+    }
+}
