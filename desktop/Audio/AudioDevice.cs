@@ -19,6 +19,7 @@ internal static class AudioDevice
 
     private static bool OpenNow()
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();
         if (ready) AppDomain.CurrentDomain.ProcessExit += static (_, _) => Raylib.CloseAudioDevice();

@@ -10,6 +10,8 @@ namespace Hurdle.Desktop;
 /// </summary>
 internal static unsafe class RaylibLog
 {
+    private const string DeviceFailure = "AUDIO: Failed to initialize";
+
     private static Log? target;
 
     public static void Install(Log log)
@@ -24,7 +26,10 @@ internal static unsafe class RaylibLog
     {
         var log = target;
         if (log is null) return;
-        var message = "graphics: " + Logging.GetLogMessage((nint)text, (nint)args);
+        var message = Logging.GetLogMessage((nint)text, (nint)args);
+        // A missing sound device is the game's to tell the player, in one line of its own (RaylibAudio).
+        if (message.StartsWith(DeviceFailure, StringComparison.Ordinal)) level = (int)TraceLogLevel.Info;
+        message = "graphics: " + message;
         if (level >= (int)TraceLogLevel.Error) log.Error(message);
         else if (level >= (int)TraceLogLevel.Warning) log.Warn(message);
         else log.Info(message);
