@@ -5,8 +5,13 @@ namespace Hurdle.Desktop;
 /// <summary>Whether this machine has a screen to open a window on.</summary>
 public static class Display
 {
+    // Asked once: X's own calls may not run on two threads at once, and the display stays for the process.
+    private static readonly Lazy<string?> Answer = new(Find, LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>Null when a display is there; otherwise why there is none.</summary>
-    public static string? Missing()
+    public static string? Missing() => Answer.Value;
+
+    private static string? Find()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         // The window library speaks X11 only; a Wayland desktop offers it through XWayland, with DISPLAY set.

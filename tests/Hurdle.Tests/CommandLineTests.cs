@@ -115,10 +115,10 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--headless", line);
     }
 
-    [WindowFact]
+    [VirtualDisplayFact]
     public void A_windowed_start_tells_the_player_in_one_line_at_most_that_there_is_no_sound()
     {
-        var (code, _, error) = game.RunOnDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, "--frames", "5", "--settings", game.PathOf("s.json"));
+        var (code, _, error) = game.RunInVirtualDisplay("--frames", "5", "--settings", game.PathOf("s.json"));
         Assert.Equal(0, code);
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         // None where a sound device opens; one where there is none, not the sound library's own dozens.

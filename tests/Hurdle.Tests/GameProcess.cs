@@ -17,9 +17,14 @@ public sealed class GameProcess : IDisposable
     /// <summary>Runs the game with DISPLAY naming an X display (none otherwise).</summary>
     public (int Code, string Out, string Err) RunOnDisplay(string display, params string[] args) => Run(Folder, display, args);
 
-    private (int Code, string Out, string Err) Run(string dataHome, string display, string[] args)
+    /// <summary>Runs the game in a window on a virtual display of its own, where it covers no other test's window.</summary>
+    public (int Code, string Out, string Err) RunInVirtualDisplay(params string[] args) =>
+        Run(Folder, "", args, ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
+
+    private (int Code, string Out, string Err) Run(string dataHome, string display, string[] args, string[]? launcher = null)
     {
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Hurdle.dll"), .. args])
+        launcher ??= ["dotnet"];
+        var start = new ProcessStartInfo(launcher[0], [.. launcher[1..], Path.Combine(AppContext.BaseDirectory, "Hurdle.dll"), .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -1,0 +1,12 @@
+namespace Hurdle.Tests;
+
+/// <summary>A test that plays the game in a window on a virtual display of its own: skipped, with the reason, where xvfb-run is missing.</summary>
+public sealed class VirtualDisplayFactAttribute : FactAttribute
+{
+    public VirtualDisplayFactAttribute()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        if (!path.Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, "xvfb-run"))))
+            Skip = "xvfb-run is not on the PATH: the window runs on a virtual display of its own";
+    }
+}
