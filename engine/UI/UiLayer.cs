@@ -123,7 +123,9 @@ public sealed class UiLayer(GameEngine engine)
         return topLeft + size / 2;
     }
 
-    private bool IsFocusable(ScreenButton b) => b.Focusable && !b.IsDestroyed && b.IsLive && TakesPresses(b) && InScope(b);
+    // A button of a scene just loaded counts by the scripts that will answer it once they begin, so that the
+    // focus starts on the scene's first button, not on one bound to an operation that happens to answer already.
+    private bool IsFocusable(ScreenButton b) => b.Focusable && !b.IsDestroyed && b.IsLive && TakesPresses(b, orOnceBegun: true) && InScope(b);
 
     private bool InScope(ScreenButton b)
     {
@@ -133,11 +135,11 @@ public sealed class UiLayer(GameEngine engine)
         return false;
     }
 
-    private static bool TakesPresses(ScreenButton b)
+    private static bool TakesPresses(ScreenButton b, bool orOnceBegun = false)
     {
         if (b.OnPress is not null) return true;
         foreach (var c in b.Entity.Components)
-            if (c is Script { HasBegun: true, IsLive: true } s && HookTable.Of(s.GetType()).HasFlag(HookKind.PointerPress)) return true;
+            if (c is Script { IsLive: true } s && (s.HasBegun || orOnceBegun) && HookTable.Of(s.GetType()).HasFlag(HookKind.PointerPress)) return true;
         return false;
     }
 }

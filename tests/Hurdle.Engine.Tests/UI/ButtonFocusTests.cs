@@ -72,6 +72,17 @@ public class ButtonFocusTests
     }
 
     [Fact]
+    public void The_focus_starts_on_the_first_button_from_the_frame_its_scene_loads_though_a_later_one_is_bound_to_an_operation()
+    {
+        using var content = new TestContent();
+        var bound = """{ "type": "PressCounter" }, { "type": "ScreenButton", "Focusable": true, "Offset": [0, 300], "Size": [200, 60], "OnPress": {"target": "Readout", "script": "PressCounter", "operation": "Count"} }""";
+        using var host = content.Start(Menu.Replace("""{ "type": "ScreenButton", "Offset": [0, 300], "Size": [200, 60] }""", bound, StringComparison.Ordinal));
+        Assert.Equal("Wide", FocusedName(host));
+        host.Step();
+        Assert.Equal("Wide", FocusedName(host));
+    }
+
+    [Fact]
     public void The_focus_leaves_a_button_that_goes_and_the_bound_keys_move_it_too()
     {
         using var content = new TestContent();

@@ -48,6 +48,8 @@ public sealed class SettingsTests : IDisposable
         using var host = Host();
         host.Load("HomeScene");
         host.Step(2);
+        Assert.Equal("EndlessButton", Focused(host));
+        host.Tap(Key.Right);
         host.Tap(Key.Up);
         Assert.Equal("SettingsButton", Focused(host));
         host.Tap(Key.Enter);
