@@ -72,9 +72,9 @@ public sealed class EndlessBench : IBench
         output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} on average; {quietPerFrame:F1} in the {quiet} frames that wrote no log line; {allocating} frames allocated at all; {collections} gen-0 collections");
         output.WriteLine($"  runs ended and restarted: {restarts} (those frames left out)");
         var warmPlot = Plots.OverRun("endless-warm-up", "Endless headless: mean frame time of each block of 2,000 frames while the JIT settles",
-            "block of 2,000 frames", "microseconds per frame", [("warm-up", blockMeans.Select(t => Micros((long)t)).ToList())]);
+            "block of 2,000 frames", "microseconds per frame", [("warm-up", blockMeans.Select(t => Micros((long)t)).ToList())], []);
         var runPlot = Plots.OverRun("endless-frames", "Endless headless: each measured frame once warm (frames that restart a run left out)",
-            "frame", "microseconds", [("frame", inOrder)], ("physics steps alone, per frame", physicsPerFrame));
+            "frame", "microseconds", [("frame", inOrder)], [("physics steps alone, per frame", physicsPerFrame)]);
         output.WriteLine($"  plots:                    {warmPlot}, {runPlot}");
         goals.AtMost("steady Endless frame / its physics steps alone", frameMicros / physicsPerFrame, 1.15, "x");
         goals.AtMost("managed bytes per frame, steady Endless, frames without a log line", quietPerFrame, 0, " B");

@@ -10,9 +10,9 @@ internal static class Plots
 
     public static string Folder => Directory.CreateDirectory(Path.Combine(Processes.Root, "artifacts", "bench")).FullName;
 
-    /// <summary>Values over a run, one line per series, with optional level lines (a budget, a goal).</summary>
+    /// <summary>Values over a run, one line per series, with optional level lines (a budget, a goal); above <paramref name="top"/> is cut off.</summary>
     public static string OverRun(string name, string title, string xLabel, string yLabel,
-        IEnumerable<(string Label, IReadOnlyList<double> Values)> series, params (string Label, double Y)[] levels)
+        IEnumerable<(string Label, IReadOnlyList<double> Values)> series, (string Label, double Y)[] levels, double? top = null)
     {
         var plot = new Plot();
         foreach (var (label, values) in series)
@@ -23,7 +23,7 @@ internal static class Plots
         }
         AddLevels(plot, levels);
         var highest = series.SelectMany(s => s.Values).Concat(levels.Select(l => l.Y)).DefaultIfEmpty(1).Max();
-        plot.Axes.SetLimitsY(0, highest * 1.1);
+        plot.Axes.SetLimitsY(0, top ?? highest * 1.1);
         return Save(plot, name, title, xLabel, yLabel);
     }
 

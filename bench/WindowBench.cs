@@ -52,7 +52,9 @@ public sealed class WindowBench : IBench
             if (jit is not null) Print(output, "Endless, JIT", jit);
             List<(string, IReadOnlyList<double>)> runs = [("bare Raylib-cs", bare.Times), ("Endless", endless.Times), ("session", session.Times)];
             if (jit is not null) runs.Add(("Endless, JIT", jit.Times));
-            output.WriteLine($"  plot: {Plots.OverRun("window", "Main-thread time of each frame in a window (native builds unless marked)", "frame", "milliseconds", runs, ("4 ms", 4))}");
+            var plot = Plots.OverRun("window", "Main-thread time of each frame in a window (native builds unless marked; cut off at 6 ms)",
+                "frame", "milliseconds", runs, [("4 ms", 4)], top: 6);
+            output.WriteLine($"  plot: {plot}");
             goals.AtMost(P99, endless.P99 / bare.P99, 1.2, "x");
             goals.AtMost(Longest, Math.Max(session.LongestAfterFirst, endless.LongestAfterFirst), 4, " ms");
         }
