@@ -16,6 +16,8 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
 {
     private static readonly Comparison<TCollider> ByJoining = static (a, b) => a.Link.Id.CompareTo(b.Link.Id);
     private readonly List<TCollider> candidates = [];
+    // The triggers in the world, in joining order: the overlap search starts from these alone.
+    private readonly List<TCollider> triggers = [];
     private long lastId;
 
     protected List<TBody> Bodies { get; } = [];
@@ -58,6 +60,7 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
             UpdateCollider(collider);
             if (link.Own is { } own) Follow(own);
             link.Synced = stamp;
+            TrackTrigger(collider);
         }
         foreach (var body in Bodies)
             if (body.Link is { } link)
@@ -84,7 +87,7 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     /// </summary>
     public void FindTriggerOverlaps(ContactLedger<TCollider> ledger)
     {
-        foreach (var trigger in Colliders)
+        foreach (var trigger in triggers)
         {
             var a = trigger.Link;
             if (!a.IsTrigger || a.Body is null) continue;
@@ -153,7 +156,25 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
         foreach (var body in Bodies)
             if (body.IsDestroyed && body.Link is not null) RemoveBody(body);
         Colliders.RemoveAll(static c => c.IsDestroyed);
+        triggers.RemoveAll(static c => c.IsDestroyed);
         Bodies.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private void TrackTrigger(TCollider collider)
+    {
+        var link = collider.Link;
+        var listed = triggers.IndexOf(collider);
+        if (link.IsTrigger && link.Body is not null)
+        {
+            if (listed >= 0) return;
+            var at = 0;
+            while (at < triggers.Count && triggers[at].Link.Id < link.Id) at++;
+            triggers.Insert(at, collider);
+        }
+        else if (listed >= 0)
+        {
+            triggers.RemoveAt(listed);
+        }
     }
 
     private void UpdateBody(TBody body)
