@@ -9,6 +9,8 @@ namespace Hurdle.Desktop;
 /// </summary>
 public sealed unsafe class ScreenCanvas
 {
+    private static readonly Vec2[] Rim = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+
     private readonly SpriteTextures textures;
     private readonly Font font;
     private byte[] utf8 = new byte[256];
@@ -80,6 +82,7 @@ public sealed unsafe class ScreenCanvas
         var spacing = pixelSize / 10;
         var tint = colour.ToColor();
         var shade = new Color((byte)10, (byte)8, (byte)20, (byte)(colour.A * 150));
+        var light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B > 0.6f;
         fixed (byte* bytes = utf8)
         {
             for (var i = 0; i <= length; i++)
@@ -96,7 +99,14 @@ public sealed unsafe class ScreenCanvas
                 };
                 x = MathF.Round(x);
                 var at = new Vec2(x, MathF.Round(y));
-                if (shadow) Raylib.DrawTextEx(font, line, at + new Vec2(spacing, spacing), pixelSize, spacing, shade);
+                if (shadow)
+                {
+                    // Light words get a dark rim as well, so that they read over clouds and snow too.
+                    if (light)
+                        foreach (var way in Rim)
+                            Raylib.DrawTextEx(font, line, at + way * spacing, pixelSize, spacing, shade);
+                    Raylib.DrawTextEx(font, line, at + new Vec2(spacing, spacing), pixelSize, spacing, shade);
+                }
                 Raylib.DrawTextEx(font, line, at, pixelSize, spacing, tint);
                 y += lineHeight;
                 start = i + 1;
