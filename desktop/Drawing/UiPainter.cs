@@ -54,10 +54,11 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         if (button.Image is { } image) canvas.DrawSprite(image, topLeft, size, colour);
         else canvas.FillRect(topLeft, size, colour);
         if (button.Label.Length == 0) return;
-        // Dark words on light buttons, light words on dark ones.
+        // Dark words on light buttons, light words on dark ones. The tint is the button's face (a see-through
+        // touch button still reads); its own colour's alpha fades the words along.
         var light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B > 0.6f;
         var ink = light ? new Rgba(0.11f, 0.1f, 0.17f) : Rgba.White;
-        canvas.DrawText(button.Label, topLeft, size - new Vec2(0, size.Y * 0.08f), button.FontSize, ink.WithAlpha(button.Tint.A), shadow: !light);
+        canvas.DrawText(button.Label, topLeft, size - new Vec2(0, size.Y * 0.08f), button.FontSize, ink.WithAlpha(button.Colour.A), shadow: !light);
     }
 
     /// <summary>Sorting order first, then the order the elements were found in, so equal orders keep still.</summary>
