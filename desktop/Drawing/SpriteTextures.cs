@@ -110,7 +110,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>The sprite's pixels inside a one-pixel rim that repeats its edges.</summary>
-    private static byte[] Rimmed(Sprite sprite)
+    internal static byte[] Rimmed(Sprite sprite)
     {
         int w = sprite.Width, h = sprite.Height, rw = w + 2;
         var rimmed = new byte[rw * (h + 2) * 4];
