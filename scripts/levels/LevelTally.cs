@@ -21,6 +21,6 @@ public sealed class LevelTally : Script
             }
         Entity.Require<UiText>().Text = done == 0 ? ""
             : done < Levels.Length ? $"{done}/{Levels.Length} DONE"
-            : $"ALL {done} DONE - {LevelRecords.Format(total)} IN ALL";
+            : $"{done}/{Levels.Length} DONE  {LevelRecords.Format(total)}";
     }
 }

@@ -152,7 +152,7 @@ public sealed class LevelRulesTests : IDisposable
     [Theory]
     [InlineData("{}", "")]
     [InlineData("""{"levels": {"B": {"bestTime": 15.25, "completed": 3}}}""", "1/2 DONE")]
-    [InlineData("""{"levels": {"A": {"bestTime": 15.25, "completed": 1}, "B": {"bestTime": 17, "completed": 2}}}""", "ALL 2 DONE - 0:32.2 IN ALL")]
+    [InlineData("""{"levels": {"A": {"bestTime": 15.25, "completed": 1}, "B": {"bestTime": 17, "completed": 2}}}""", "2/2 DONE  0:32.2")]
     public void The_home_screen_tallies_the_levels_of_a_kind_completed_and_their_best_times(string kept, string shown)
     {
         File.WriteAllText(progress, kept);
