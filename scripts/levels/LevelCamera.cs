@@ -11,23 +11,30 @@ public sealed class LevelCamera : Script
     /// <summary>Seconds in which the camera closes about two thirds of its distance to where it wants to be.</summary>
     public float Lag = 0.18f;
 
-    /// <summary>How far the character may move up or down from the centre before the camera follows at once.</summary>
+    /// <summary>How far the character may drop below where the camera aims before the camera follows at once.</summary>
     public float DeadZone = 0.6f;
 
-    /// <summary>Seconds in which the camera's height settles back on the character inside the dead zone.</summary>
+    /// <summary>How far the character may climb above where the camera aims before the camera follows at once.</summary>
+    public float Rise = 0.6f;
+
+    /// <summary>Seconds in which the camera's height settles on the character while it stays at one height.</summary>
     public float Settle = 0.7f;
 
     /// <summary>Bounds of the camera's own position.</summary>
     public float MinX = float.NegativeInfinity, MaxX = float.PositiveInfinity, MinY = float.NegativeInfinity, MaxY = float.PositiveInfinity;
 
+    /// <summary>Up and down speed, in units a second, below which the character counts as staying at its height.</summary>
+    private const float StillSpeed = 0.5f;
+
     private Vec3 offset;
     private float aimY;
+    private float lastY;
 
     protected override void OnBegin()
     {
         var target = Need(Target).Transform.Position;
         offset = Transform.Position - target;
-        aimY = target.Y;
+        aimY = lastY = target.Y;
         Transform.Position = Wanted(target);
     }
 
@@ -35,8 +42,10 @@ public sealed class LevelCamera : Script
     {
         var target = Need(Target).Transform.Position;
         // A jump barely moves the view; a new height the character stays at brings it along.
-        aimY += (target.Y - aimY) * Share(Settle);
-        aimY = Math.Clamp(aimY, target.Y - DeadZone, target.Y + DeadZone);
+        var still = MathF.Abs(target.Y - lastY) <= StillSpeed * Time.Delta;
+        lastY = target.Y;
+        if (still) aimY += (target.Y - aimY) * Share(Settle);
+        aimY = Math.Clamp(aimY, target.Y - Rise, target.Y + DeadZone);
         var p = Transform.Position;
         Transform.Position = p + (Wanted(target) - p) * Share(Lag);
     }

@@ -27,6 +27,27 @@ public sealed class LevelPlayTests
         Assert.InRange(record.GetProperty("bestTime").GetDouble(), 5, 60);
     }
 
+    [Theory]
+    [InlineData("Platformer2D")]
+    [InlineData("Platformer2D-2")]
+    public void The_2D_view_keeps_the_ground_in_sight_through_every_jump_of_the_kept_run(string level)
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load(level);
+        var input = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "levels", $"{level}.input"));
+        var camera = host.Find("Camera");
+        var halfHeight = camera.Require<Camera>().HalfHeight;
+        var bottom = float.MinValue;
+        while (!host.Engine.App.QuitRequested)
+        {
+            host.Run(1, input);
+            bottom = MathF.Max(bottom, camera.Transform.Position.Y - halfHeight);
+        }
+        // The ground's top is at height 0: its grass stays on screen, also under a raised platform the view has risen to.
+        Assert.True(bottom < 0, $"the bottom of the view rose to {bottom}");
+    }
+
     [Fact]
     public void The_flyer_is_flown_through_its_buttons_alone_and_passes_every_gate()
     {
