@@ -38,13 +38,16 @@ public sealed class WindowBench : IBench
             File.WriteAllText(input, Session);
             var bare = Stats(folder, "bare", ReleaseBuilds.NativeBare, ["--frames", $"{Frames}"], column: 0);
             var endless = Stats(folder, "endless", ReleaseBuilds.NativeGame, ["--scene", "Endless", "--frames", $"{Frames}"], column: 3);
-            var session = Stats(folder, "session", ReleaseBuilds.NativeGame, ["--frames", "1000", "--input", input], column: 3);
+            var sessionLog = Path.Combine(folder, "session.log");
+            var session = Stats(folder, "session", ReleaseBuilds.NativeGame, ["--frames", "1000", "--input", input, "--log", sessionLog], column: 3);
             var jit = Stats(folder, "jit", "dotnet", [ReleaseBuilds.JitGame, "--scene", "Endless", "--frames", $"{Frames}"], column: 3);
             if (bare is null || endless is null || session is null)
             {
                 output.WriteLine("  a windowed run failed");
                 return;
             }
+            var loaded = File.Exists(sessionLog) ? File.ReadLines(sessionLog).Where(l => l.StartsWith("scene \"", StringComparison.Ordinal)).Select(l => l.Split('"')[1]).ToList() : [];
+            output.WriteLine($"  session's scenes: {string.Join(" -> ", loaded)}{(loaded.Contains("GameOver") ? "" : "   (the run never ended: the RUN button is no longer where the session clicks)")}");
             output.WriteLine($"  {"ms of main-thread time",-40} {"p50",8} {"p99",8} {"longest after the first",24}");
             Print(output, "bare Raylib-cs, native", bare);
             Print(output, "Endless, native (release)", endless);
