@@ -35,12 +35,12 @@ public sealed class EndlessBench : IBench
 
         // Frames that end a run (and load a scene) are left out: they measure loading, not play.
         var ticks = new long[MeasuredFrames];
-        long elapsed = 0, bytes = 0, quietBytes = 0;
-        int restarts = 0, allocating = 0, quiet = 0;
+        long elapsed = 0, bytes = 0, quietBytes = 0, steadyBytes = 0;
+        int restarts = 0, allocating = 0, quiet = 0, steady = 0;
         var gcBefore = GC.CollectionCount(0);
         for (var n = 0; n < MeasuredFrames;)
         {
-            if (!run.Frame(out var t, out var b, out var logged))
+            if (!run.Frame(out var t, out var b, out var logged, out var made))
             {
                 restarts++;
                 continue;
@@ -52,6 +52,9 @@ public sealed class EndlessBench : IBench
             if (logged) continue;
             quiet++;
             quietBytes += b;
+            if (made) continue;
+            steady++;
+            steadyBytes += b;
         }
         var collections = GC.CollectionCount(0) - gcBefore;
         var steps = (int)Math.Round(MeasuredFrames * FrameTime / engine.Time.FixedStep);
@@ -62,6 +65,7 @@ public sealed class EndlessBench : IBench
         var (physicsMicros, physicsBytes) = PhysicsAlone(engine, steps);
         var physicsPerFrame = physicsMicros * steps / MeasuredFrames;
         var quietPerFrame = quiet == 0 ? 0 : (double)quietBytes / quiet;
+        var steadyPerFrame = steady == 0 ? 0 : (double)steadyBytes / steady;
 
         output.WriteLine($"  warm-up:                  {warmFrames} frames, {warmTime.TotalSeconds:F1} s, {(settled ? "until the JIT compiled nothing more and the frame time held within 3 %" : "stopped at the time limit without settling")}");
         output.WriteLine($"  frames measured:          {MeasuredFrames} ({Entities(engine)} entities at the end)");
@@ -69,7 +73,7 @@ public sealed class EndlessBench : IBench
         output.WriteLine($"  microseconds per frame:   mean {frameMicros:F2}, median {Micros(ticks[MeasuredFrames / 2]):F2}, 99th percentile {Micros(ticks[MeasuredFrames * 99 / 100]):F2}");
         output.WriteLine($"  physics steps alone:      {physicsPerFrame:F2} us per frame ({physicsMicros:F2} us per step, {physicsBytes:F1} bytes per step)");
         output.WriteLine($"  frame / physics alone:    {frameMicros / physicsPerFrame:F3}");
-        output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} on average; {quietPerFrame:F1} in the {quiet} frames that wrote no log line; {allocating} frames allocated at all; {collections} gen-0 collections");
+        output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} on average; {quietPerFrame:F1} in the {quiet} frames that wrote no log line, {steadyPerFrame:F1} in the {steady} of those that made no entity either; {allocating} frames allocated at all; {collections} gen-0 collections");
         output.WriteLine($"  runs ended and restarted: {restarts} (those frames left out)");
         var warmPlot = Plots.OverRun("endless-warm-up", "Endless headless: mean frame time of each block of 2,000 frames while the JIT settles",
             "block of 2,000 frames", "microseconds per frame", [("warm-up", blockMeans.Select(t => Micros((long)t)).ToList())], []);
@@ -78,6 +82,7 @@ public sealed class EndlessBench : IBench
         output.WriteLine($"  plots:                    {warmPlot}, {runPlot}");
         goals.AtMost("steady Endless frame / its physics steps alone", frameMicros / physicsPerFrame, 1.15, "x");
         goals.AtMost("managed bytes per frame, steady Endless, frames without a log line", quietPerFrame, 0, " B");
+        goals.AtMost("  the same, frames that also made no entity (the engine's own frame)", steadyPerFrame, 0, " B");
     }
 
     private static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
@@ -137,20 +142,27 @@ public sealed class EndlessBench : IBench
     private sealed class Session(GameEngine engine, Pilot pilot, LineCounter lines)
     {
         /// <summary>One frame, timed; false when it ended the run, which is then started again.</summary>
-        public bool Frame(out long ticks, out long bytes, out bool logged)
+        public bool Frame(out long ticks, out long bytes, out bool logged) => Frame(out ticks, out bytes, out logged, out _);
+
+        /// <summary>As above; <paramref name="made"/> tells whether the frame made entities (or may have: the newest one changed).</summary>
+        public bool Frame(out long ticks, out long bytes, out bool logged, out bool made)
         {
             pilot.Steer();
             var linesBefore = lines.Count;
+            var newestBefore = Newest();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             engine.Tick(FrameTime);
             ticks = Stopwatch.GetTimestamp() - start;
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             logged = lines.Count != linesBefore;
+            made = Newest() != newestBefore;
             if (engine.Scene.Name == "Endless") return true;
             engine.Scenes.LoadNow("Endless");
             return false;
         }
+
+        private Entity? Newest() => engine.Scene.Entities.Count == 0 ? null : engine.Scene.Entities[^1];
     }
 
     private sealed class LineCounter : ILogSink
