@@ -208,7 +208,8 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
         var link = collider.Link;
         if (!collider.IsLive)
         {
-            Detach(collider, dropOwn: true);
+            // Its own body stays, empty, for when it is switched on again (as recycled scenery is, often).
+            Detach(collider, dropOwn: false);
             return;
         }
         var carrier = CarrierOf(collider.Entity);

@@ -21,4 +21,7 @@ internal sealed class JitterBodyLink(JitterBody body, Entity entity, RigidBody? 
 internal sealed class JitterColliderLink : ColliderLink<JitterBodyLink, ShapeForm>
 {
     public RigidBodyShape? Shape { get; set; }
+
+    /// <summary>The shape last taken off, with its form, to put back as it is when the form has not changed.</summary>
+    public (RigidBodyShape Shape, ShapeForm Form)? Spare { get; set; }
 }

@@ -106,7 +106,8 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
 
     protected override void AddShape(Collider collider, JitterColliderLink link, JitterBodyLink body, ShapeForm form)
     {
-        var shape = form.Create();
+        var shape = link.Spare is { } spare && spare.Form.Equals(form) ? spare.Shape : form.Create();
+        link.Spare = null;
         body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         byShape[shape.ShapeId] = collider;
         link.Shape = shape;
@@ -116,7 +117,11 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
     {
         var shape = link.Shape!;
         byShape.Remove(shape.ShapeId);
-        if (!link.Body!.Removed) link.Body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (!link.Body!.Removed)
+        {
+            link.Body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            link.Spare = (shape, link.Form);
+        }
         link.Shape = null;
     }
 
