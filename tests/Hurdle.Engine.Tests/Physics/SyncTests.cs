@@ -57,4 +57,28 @@ public class SyncTests
         host.Step();
         Assert.Equal((true, false), (HitsAt(19.2f), HitsAt(13.6f)));
     }
+
+    [Fact]
+    public void A_collider_switched_off_moved_and_switched_on_again_is_found_where_it_now_is()
+    {
+        using var content = new TestContent();
+        using var host = content.Host();
+        var engine = host.Engine;
+        var wall = engine.CreateEntity("Wall");
+        wall.Transform.Position = new Vec3(5, 0, 0);
+        wall.Add<BoxCollider>();
+        bool HitsAt(float x) => engine.Physics.Raycast(new Vec3(x, 10, 0), -Axes.Y, 20);
+        host.Step(2);
+        Assert.True(HitsAt(5));
+
+        wall.SetActive(false);
+        host.Step();
+        wall.Transform.Position = new Vec3(9, 0, 0);
+        host.Step();
+        Assert.Equal((false, false), (HitsAt(5), HitsAt(9)));
+
+        wall.SetActive(true);
+        host.Step();
+        Assert.Equal((false, true), (HitsAt(5), HitsAt(9)));
+    }
 }
