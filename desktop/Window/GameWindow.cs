@@ -29,6 +29,7 @@ internal sealed class GameWindow : IDisposable
     private readonly FrameClock clock = new();
     private readonly RaylibAudio audio;
     private readonly ScreenMode screenMode = new();
+    private readonly HostNotice notice = new();
     private bool everFocused;
 
     /// <summary>Whether the window has the focus; tests stand in for the window manager here.</summary>
@@ -72,6 +73,7 @@ internal sealed class GameWindow : IDisposable
         engine.Audio.Output = audio;
         foreach (var player in engine.Audio.Playing) audio.Play(player);
         var overlays = GameOverlays.Create(engine);
+        overlays.Add(notice);
         overlays.Add(debugOverlay);
         clock.Restart();
         try
@@ -101,7 +103,7 @@ internal sealed class GameWindow : IDisposable
                 Pace(frameStart);
                 Turns++;
             }
-            if (options.ScreenshotFile is { } file) SaveScreenshot(file);
+            if (options.ScreenshotFile is { } file) _ = SaveScreenshot(file);
         }
         finally
         {
@@ -130,8 +132,13 @@ internal sealed class GameWindow : IDisposable
         {
             preferences.Muted = !preferences.Muted;
             preferences.Save();
+            notice.Show(preferences.Muted ? "SOUND OFF (M TURNS IT ON)" : "SOUND ON");
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextIn(options.ScreenshotFolder));
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var path = Screenshots.NextIn(options.ScreenshotFolder);
+            notice.Show(SaveScreenshot(path) ? $"SCREENSHOT SAVED: {path}" : "SCREENSHOT NOT SAVED (SEE THE LOG)");
+        }
     }
 
     /// <summary>
@@ -179,16 +186,18 @@ internal sealed class GameWindow : IDisposable
         if (spare > 0.002) Thread.Sleep(TimeSpan.FromSeconds(spare - 0.001));
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         try
         {
             Screenshots.Save(target, path);
             log.Info($"screenshot saved to {path}");
+            return true;
         }
         catch (IOException e)
         {
             log.Error(e.Message);
+            return false;
         }
     }
 }
