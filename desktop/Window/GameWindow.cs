@@ -59,10 +59,24 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(screen.Width, screen.Height, "Hurdle");
         if (!Raylib.IsWindowReady()) return null;
+        SetIcon(Path.Combine(AppContext.BaseDirectory, "hurdle.png"));
         Raylib.SetWindowMinSize(screen.Width / 4, screen.Height / 4);
         // Escape belongs to the game (it quits from the home screen), not to the library.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow(options, screen, log);
+    }
+
+    /// <summary>The icon the Linux release lays beside the game, for the task bar; other builds bring theirs in the program file.</summary>
+    private static void SetIcon(string file)
+    {
+        if (!File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
     }
 
     public int Play(FrameDriver driver, InputScript script)
