@@ -73,6 +73,8 @@ public sealed class UiLayer(GameEngine engine)
             if (b.IsLive && TakesPresses(b) && InScope(b) && b.HitTest(screenPoint) && (top is null || b.SortingOrder >= top.SortingOrder))
                 top = b;
         if (top is null) return false;
+        // The keyboard carries on from what the pointer pressed.
+        if (IsFocusable(top)) focused = top;
         Press(top);
         return true;
     }

@@ -33,7 +33,7 @@ public class ButtonFocusTests
     }
 
     [Fact]
-    public void A_click_on_a_button_without_an_operation_reaches_the_pointer_press_hooks_of_its_entity_and_nothing_behind_it()
+    public void A_click_on_a_button_without_an_operation_reaches_the_pointer_press_hooks_of_its_entity_and_nothing_behind_it_and_takes_the_focus()
     {
         using var content = new TestContent();
         using var host = content.Start(Menu);
@@ -41,6 +41,7 @@ public class ButtonFocusTests
         host.Click(640, 460);
         host.Step();
         Assert.Equal((1, 0), (Presses(host, "Middle"), Presses(host, "Behind")));
+        Assert.Equal("Middle", FocusedName(host));
 
         // A button that takes no presses (scripts read it by hit test) lets the press through to the world.
         host.Click(640, 660);
