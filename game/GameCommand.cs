@@ -52,6 +52,9 @@ internal static class GameCommand
     private static int Launch(ParseResult p)
     {
         if (CheckUsage(p) is { } problem) return UsageError(problem);
+        var headless = p.GetValue(Headless);
+        // The window's display is asked about while the input and the content are checked.
+        if (!headless) Display.AskSoon();
 
         InputScript input;
         try
@@ -68,7 +71,6 @@ internal static class GameCommand
         }
         if (p.GetValue(LogFile) is { } logFile && CannotWrite(logFile) is { } why) return UsageError($"--log: cannot write {logFile}: {why}");
 
-        var headless = p.GetValue(Headless);
         var settings = p.GetValue(Settings) ?? UserData.SettingsFile;
         var host = new HostOptions
         {

@@ -8,6 +8,9 @@ public static class Display
     // Asked once: X's own calls may not run on two threads at once, and the display stays for the process.
     private static readonly Lazy<string?> Answer = new(Find, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Starts asking on another thread, so that the answer is there by the time the window opens.</summary>
+    public static void AskSoon() => ThreadPool.QueueUserWorkItem(static _ => _ = Answer.Value);
+
     /// <summary>Null when a display is there; otherwise why there is none.</summary>
     public static string? Missing() => Answer.Value;
 
@@ -26,16 +29,17 @@ public static class Display
     /// </summary>
     private static unsafe class X11
     {
+        // Held open for the process: an X server that loses its last client starts afresh (a virtual display
+        // takes about 40 ms over it), and the window's own connection would wait for that.
+        private static nint held;
+
         public static bool Opens()
         {
             if (!NativeLibrary.TryLoad("libX11.so.6", out var library)
-                || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+                || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open))
                 return false;
-            var display = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (display == 0) return false;
-            _ = ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
+            held = ((delegate* unmanaged<nint, nint>)open)(0);
+            return held != 0;
         }
     }
 }
