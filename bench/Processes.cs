@@ -22,7 +22,7 @@ internal static class Processes
                 RedirectStandardError = true,
                 WorkingDirectory = folder,
             };
-            start.Environment["XDG_DATA_HOME"] = folder;
+            start.Environment["HURDLE_DATA_DIR"] = folder;
             var watch = Stopwatch.StartNew();
             using var process = Process.Start(start)!;
             // Both streams drained as the program writes, so that a full pipe never holds it up.

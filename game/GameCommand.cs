@@ -8,12 +8,15 @@ namespace Hurdle;
 /// <summary>The command line: checks every option and the input file before anything runs.</summary>
 internal static class GameCommand
 {
+    private const string DataDirVariable = "HURDLE_DATA_DIR";
+
     private static readonly Option<string> Scene = new("--scene") { Description = "Start scene", DefaultValueFactory = _ => "Splash", HelpName = "NAME" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound, on the fixed clock" };
     private static readonly Option<int?> Frames = WholeNumber("--frames", "Stop after N frames with exit code 0");
     private static readonly Option<int?> Fps = WholeNumber("--fps", $"Frames per second of the fixed clock (default {GameTime.DefaultFrameRate}; headless only)");
     private static readonly Option<int?> Seed = WholeNumber("--seed", "Random seed (default 0, or the one in the --input file)");
-    private static readonly Option<string?> Settings = new("--settings") { Description = "Stored settings file (default: in the user's data folder)", HelpName = "FILE" };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = $"Keep every file the game writes under DIR, and touch no other (also {DataDirVariable})", HelpName = "DIR" };
+    private static readonly Option<string?> Settings = new("--settings") { Description = "The record file; progress, preferences and levels beside it (default: where the system keeps saves)", HelpName = "FILE" };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Write every log line to FILE, one per line", HelpName = "FILE" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Every log line on the console too (otherwise warnings and errors only)" };
     private static readonly Option<string?> Input = new("--input") { Description = "Scripted input: one 'FRAME EVENT ARGS' per line", HelpName = "FILE" };
@@ -27,7 +30,7 @@ internal static class GameCommand
     {
         var root = new RootCommand("Hurdle: a side-scrolling action game.")
         {
-            Scene, Headless, Frames, Fps, Seed, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Fullscreen, Windowed,
+            Scene, Headless, Frames, Fps, Seed, DataDir, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Fullscreen, Windowed,
         };
         root.SetAction(Launch);
         var parsed = root.Parse(args);
@@ -71,24 +74,11 @@ internal static class GameCommand
         }
         if (p.GetValue(LogFile) is { } logFile && CannotWrite(logFile) is { } why) return UsageError($"--log: cannot write {logFile}: {why}");
 
-        var settings = p.GetValue(Settings) ?? UserData.SettingsFile;
-        var host = new HostOptions
-        {
-            ScriptTypes = Scripts.ScriptTypes.AddTo,
-            Seed = p.GetValue(Seed) ?? input.Seed ?? 0,
-            Fps = p.GetValue(Fps) ?? GameTime.DefaultFrameRate,
-            SettingsPath = settings,
-            ProgressPath = UserData.ProgressFileBeside(settings),
-            PreferencesPath = UserData.PreferencesFileBeside(settings),
-            LogFile = p.GetValue(LogFile),
-            RollingLogFile = UserData.LogFile,
-            ConsoleVerbose = p.GetValue(Verbose),
-        };
         var scene = p.GetValue(Scene)!;
-        var content = new ContentLibrary(host.ContentRoot, new TypeRegistry());
+        var content = new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry());
         if (!content.SceneExists(scene))
         {
-            Console.Error.WriteLine($"hurdle: no scene named \"{scene}\" (under {host.ContentRoot}/scenes)");
+            Console.Error.WriteLine($"hurdle: no scene named \"{scene}\" (under {content.Root}/scenes)");
             return ExitCodes.Fatal;
         }
         try
@@ -100,6 +90,24 @@ internal static class GameCommand
             Console.Error.WriteLine($"hurdle: {e.Message}");
             return ExitCodes.Fatal;
         }
+
+        var notes = new List<LogLine>();
+        if (ChooseUserData(p, notes, out var placeProblem) is not { } files) return UsageError(placeProblem);
+        var host = new HostOptions
+        {
+            ContentRoot = content.Root,
+            ScriptTypes = Scripts.ScriptTypes.AddTo,
+            Seed = p.GetValue(Seed) ?? input.Seed ?? 0,
+            Fps = p.GetValue(Fps) ?? GameTime.DefaultFrameRate,
+            SettingsPath = files.SettingsFile,
+            ProgressPath = files.ProgressFile,
+            PreferencesPath = files.PreferencesFile,
+            PlayerLevelsFolder = files.LevelsFolder,
+            LogFile = p.GetValue(LogFile),
+            RollingLogFile = files.LogFile,
+            ConsoleVerbose = p.GetValue(Verbose),
+            Notes = notes,
+        };
 
         FrameStatsFile? statsFile = null;
         if (p.GetValue(Stats) is { } statsPath)
@@ -125,7 +133,7 @@ internal static class GameCommand
                 ScreenshotFile = p.GetValue(Screenshot),
                 RecordFile = p.GetValue(Record),
                 Fullscreen = p.GetValue(Fullscreen) ? true : p.GetValue(Windowed) ? false : null,
-                ScreenshotFolder = UserData.ScreenshotFolder,
+                ScreenshotFolder = files.ScreenshotFolder,
                 Input = input,
                 Stats = stats,
             });
@@ -149,6 +157,41 @@ internal static class GameCommand
         }
         host.Run(frames, input, stats);
         return host.Failure is { } failure ? Fatal(failure) : ExitCodes.Done;
+    }
+
+    /// <summary>
+    /// Where this run keeps the player's files: all under --data-dir (or the variable) when given, else where the
+    /// system keeps them, moved there first from where earlier versions kept them; --settings moves the saves.
+    /// </summary>
+    private static UserData? ChooseUserData(ParseResult p, List<LogLine> notes, out string problem)
+    {
+        problem = "";
+        var (dataDir, source) = p.GetValue(DataDir) is { } option ? (option, "--data-dir")
+            : Environment.GetEnvironmentVariable(DataDirVariable) is { Length: > 0 } variable ? (variable, DataDirVariable)
+            : (null, "");
+        UserData files;
+        if (dataDir is not null)
+        {
+            try
+            {
+                if (File.Exists(dataDir)) throw new IOException("it is a file, not a folder");
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = $"{source}: cannot keep the game's files in {dataDir}: {e.Message}";
+                return null;
+            }
+            files = UserData.In(dataDir);
+        }
+        else
+        {
+            var system = SystemFolders.ForThisSystem();
+            files = UserData.In(system);
+            // A --settings run (a test, a second profile) leaves the player's own saves where they are.
+            if (p.GetValue(Settings) is null) files = EarlierPlace.MoveFrom(system, files, notes);
+        }
+        return p.GetValue(Settings) is { } settings ? files.WithSavesBeside(settings) : files;
     }
 
     /// <summary>Why the file given by --log cannot be written, or null when it can.</summary>
@@ -188,6 +231,7 @@ internal static class GameCommand
 
     private static string? CheckUsage(ParseResult p)
     {
+        if (p.GetResult(DataDir) is not null && string.IsNullOrWhiteSpace(p.GetValue(DataDir))) return "--data-dir needs a folder name";
         foreach (var file in new[] { Settings, LogFile, Input, Screenshot, Record, Stats })
         {
             if (p.GetResult(file) is not null && string.IsNullOrWhiteSpace(p.GetValue(file))) return $"{file.Name} needs a file name";

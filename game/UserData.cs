@@ -1,24 +1,40 @@
 namespace Hurdle;
 
-/// <summary>Where the game keeps what belongs to the player: settings, logs, screenshots (XDG rules on Linux).</summary>
+/// <summary>
+/// Where each of the player's files is: the record, progress and own levels with the saves, the preferences
+/// with the configuration, the rolling log with the logs, and F12 screenshots with the pictures.
+/// </summary>
 /// <remarks>Nothing is made here: each writer makes the folders it needs, and one that cannot says so and plays on.</remarks>
-internal static class UserData
+internal sealed record UserData(string SettingsFile, string ProgressFile, string PreferencesFile, string LevelsFolder, string LogFile, string ScreenshotFolder)
 {
-    public static string Root => Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Hurdle");
+    public const string RecordName = "settings.json";
+    public const string ProgressName = "progress.json";
+    public const string PreferencesName = "preferences.json";
+    public const string LogName = "hurdle.log";
 
-    public static string SettingsFile => Path.Combine(Root, "settings.json");
+    /// <summary>Everything in one folder, in the same shape as the system's places: for tests, demonstrations and portable installs.</summary>
+    public static UserData In(string folder)
+    {
+        folder = Path.GetFullPath(folder);
+        return new UserData(
+            Path.Combine(folder, RecordName), Path.Combine(folder, ProgressName), Path.Combine(folder, PreferencesName),
+            Path.Combine(folder, "levels"), Path.Combine(folder, "logs", LogName), Path.Combine(folder, "screenshots"));
+    }
 
-    /// <summary>Progress lives beside the record: in the user's data folder, or beside a --settings file.</summary>
-    public static string ProgressFileBeside(string settingsFile) => Beside(settingsFile, "progress.json");
+    public static UserData In(SystemFolders system) => new(
+        Path.Combine(system.Data, RecordName), Path.Combine(system.Data, ProgressName), Path.Combine(system.Config, PreferencesName),
+        Path.Combine(system.Data, "levels"), Path.Combine(system.Logs, LogName), system.Pictures);
 
-    /// <summary>Preferences (volumes, window, key bindings) live beside the record too.</summary>
-    public static string PreferencesFileBeside(string settingsFile) => Beside(settingsFile, "preferences.json");
-
-    private static string Beside(string settingsFile, string name) =>
-        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsFile))!, name);
-
-    public static string LogFile => Path.Combine(Root, "logs", "hurdle.log");
-
-    public static string ScreenshotFolder => Path.Combine(Root, "screenshots");
+    /// <summary>With <c>--settings FILE</c>: the record is FILE, and the other saves and the levels sit beside it.</summary>
+    public UserData WithSavesBeside(string settingsFile)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(settingsFile))!;
+        return this with
+        {
+            SettingsFile = Path.GetFullPath(settingsFile),
+            ProgressFile = Path.Combine(folder, ProgressName),
+            PreferencesFile = Path.Combine(folder, PreferencesName),
+            LevelsFolder = Path.Combine(folder, "levels"),
+        };
+    }
 }

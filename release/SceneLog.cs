@@ -16,7 +16,7 @@ internal static class SceneLog
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            start.Environment["XDG_DATA_HOME"] = folder;
+            start.Environment["HURDLE_DATA_DIR"] = folder;
             using var process = Process.Start(start)!;
             process.StandardOutput.ReadToEnd();
             process.StandardError.ReadToEnd();

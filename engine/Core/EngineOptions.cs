@@ -16,4 +16,7 @@ public sealed record EngineOptions
     public ProgressStore? Progress { get; init; }
 
     public Preferences? Preferences { get; init; }
+
+    /// <summary>The folder of the player's own levels; none keeps no levels of the player's.</summary>
+    public string? PlayerLevelsFolder { get; init; }
 }

@@ -24,6 +24,7 @@ public sealed partial class GameEngine : IDisposable
         Settings = options.Settings ?? new SettingsStore();
         Progress = options.Progress ?? new ProgressStore();
         Preferences = options.Preferences ?? new Preferences();
+        PlayerLevelsFolder = options.PlayerLevelsFolder;
         Input = new InputState(Preferences.Keys);
         Time = new GameTime { FixedStep = options.FixedStep };
         Random = new SeededRandom(options.Seed);
@@ -55,6 +56,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>The player's volumes, window and key bindings, in a file of their own beside the record.</summary>
     public Preferences Preferences { get; }
+
+    /// <summary>The folder of the player's own levels (it may not exist yet); null when the player's levels are not kept.</summary>
+    public string? PlayerLevelsFolder { get; }
 
     public InputState Input { get; }
 

@@ -84,6 +84,9 @@ public abstract class Script : Component
     /// <summary>The player's volumes, window and key bindings; <see cref="Preferences.Save"/> keeps a change.</summary>
     protected Preferences Preferences => Engine.Preferences;
 
+    /// <summary>The folder of the player's own levels (it may not exist yet); null when the player's levels are not kept.</summary>
+    protected string? PlayerLevelsFolder => Engine.PlayerLevelsFolder;
+
     /// <summary>The screen's UI layer: its buttons and the keyboard and gamepad focus.</summary>
     protected UiLayer Ui => Engine.Ui;
 

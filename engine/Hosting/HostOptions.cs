@@ -31,6 +31,12 @@ public sealed record HostOptions
     /// <summary>Whether log lines go to the console too: null for none, false for warnings and errors, true for all.</summary>
     public bool? ConsoleVerbose { get; init; }
 
+    /// <summary>The folder of the player's own levels; none keeps no levels of the player's.</summary>
+    public string? PlayerLevelsFolder { get; init; }
+
+    /// <summary>Lines for the log from before the engine was made (such as where the player's files were moved from), written first.</summary>
+    public IReadOnlyList<LogLine> Notes { get; init; } = [];
+
     /// <summary>Whether the player's files are written on a thread of their own, as the window does to keep frames short.</summary>
     public bool WriteFilesBehind { get; init; }
 
@@ -68,6 +74,7 @@ public sealed record HostOptions
         // Disposed first: the last flush happens before the files close.
         if (owned.Count > 0) owned.Insert(0, new LogFlusher(log));
         sinks = new Disposables(owned);
+        foreach (var note in Notes) log.Write(note);
         WriteBehind? behind = null;
         if (WriteFilesBehind)
         {
@@ -79,7 +86,7 @@ public sealed record HostOptions
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log, behind);
         var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log, behind);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes));
-        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences });
+        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder });
     }
 
     private sealed class Disposables(List<IDisposable> items) : IDisposable

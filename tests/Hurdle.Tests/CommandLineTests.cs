@@ -11,7 +11,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = game.Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--headless", "--frames", "--fps", "--seed", "--settings", "--log", "--verbose", "--input", "--screenshot", "--record", "--stats", "--fullscreen", "--windowed", "--help", "--version" })
+        foreach (var option in new[] { "--scene", "--headless", "--frames", "--fps", "--seed", "--data-dir", "--settings", "--log", "--verbose", "--input", "--screenshot", "--record", "--stats", "--fullscreen", "--windowed", "--help", "--version" })
             Assert.Contains(option, output);
     }
 
@@ -28,6 +28,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number, not \"ten\"")]
     [InlineData(new[] { "--headless", "--seed", "1.5" }, "--seed takes a whole number, not \"1.5\"")]
     [InlineData(new[] { "--headless", "--settings", "" }, "--settings needs a file name")]
+    [InlineData(new[] { "--headless", "--data-dir", "" }, "--data-dir needs a folder name")]
+    [InlineData(new[] { "--headless", "--data-dir", "/proc/hurdle" }, "--data-dir: cannot keep the game's files in /proc/hurdle: ")]
     [InlineData(new[] { "--headless", "--log", " " }, "--log needs a file name")]
     [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames must be 0 or more")]
     [InlineData(new[] { "--headless", "--fps", "0" }, "--fps must be from 1 to 1000")]
@@ -74,12 +76,13 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("/proc/hurdle-nowhere")]
     [InlineData("a file")]
-    public void A_user_data_folder_that_cannot_be_written_gives_one_warning_and_the_game_plays_on(string dataHome)
+    public void A_log_folder_that_cannot_be_written_gives_one_warning_and_the_game_plays_on(string stateHome)
     {
-        if (dataHome == "a file") File.WriteAllText(dataHome = game.PathOf("plain"), "");
+        if (stateHome == "a file") File.WriteAllText(stateHome = game.PathOf("plain"), "");
+        game.Environment["XDG_STATE_HOME"] = stateHome;
         var log = game.PathOf("run.log");
 
-        var (code, _, error) = game.RunWithDataHome(dataHome, "--headless", "--frames", "30", "--log", log, "--settings", game.PathOf("s.json"));
+        var (code, _, error) = game.Run("--headless", "--frames", "30", "--log", log, "--settings", game.PathOf("s.json"));
 
         Assert.Equal(0, code);
         Assert.StartsWith("warning: the rolling log cannot be kept at ", Assert.Single(error.Trim().Split('\n')));
@@ -142,7 +145,7 @@ public sealed class CommandLineTests : IDisposable
         var (code, _, _) = game.Run("--headless", "--frames", "30", "--log", log, "--settings", game.PathOf("s.json"));
         Assert.Equal(0, code);
         Assert.Contains("scene \"Splash\" loaded", File.ReadAllLines(log));
-        Assert.True(File.Exists(Path.Combine(game.Folder, "Hurdle", "logs", "hurdle.log")), "the rolling log lives in the user's data folder");
+        Assert.True(File.Exists(Path.Combine(game.StateHome, "hurdle", "hurdle.log")), "the rolling log lives in the user's state folder");
     }
 }
 
