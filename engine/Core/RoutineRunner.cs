@@ -38,7 +38,6 @@ internal sealed class RoutineRunner(GameEngine engine)
         repeats.Add(new RepeatingCall(owner, method.CreateDelegate<Action>(owner), operation, engine.Time.Now + delay, interval));
     }
 
-    /// <summary>Timed routines and repeating calls that are due: a routine resumes no sooner than the frame after it last ran, a call once per interval passed.</summary>
     /// <summary>A script type's operation by name, looked up once per type and name: clones repeat theirs as they begin.</summary>
     private static MethodInfo? Operation([DynamicallyAccessedMembers(TypeRegistry.ComponentMembers)] Type type, string name)
     {
@@ -48,6 +47,7 @@ internal sealed class RoutineRunner(GameEngine engine)
         return method;
     }
 
+    /// <summary>Timed routines and repeating calls that are due: a routine resumes no sooner than the frame after it last ran, a call once per interval passed.</summary>
     public void Update()
     {
         var now = engine.Time.Now;

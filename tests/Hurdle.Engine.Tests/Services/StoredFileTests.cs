@@ -169,6 +169,42 @@ public sealed class StoredFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_could_not_be_moved_aside_is_not_written_over_later_in_the_session()
+    {
+        File.WriteAllText(FilePath, "{ not ours");
+        // An append-only folder refuses the rename even to root; not every system has the attribute.
+        if (!AppendOnly(folder, true)) return;
+        var stored = new StoredFile(FilePath, "the preferences", log);
+        try
+        {
+            Assert.False(stored.TryRead(ReadNumber, out _));
+        }
+        finally
+        {
+            AppendOnly(folder, false);
+        }
+
+        Assert.False(stored.Write(json => WriteNumber(json, 1)));
+        Assert.Equal("{ not ours", File.ReadAllText(FilePath));
+        Assert.Contains(memory.Texts, t => t.Contains("not written this session", StringComparison.Ordinal));
+    }
+
+    private static bool AppendOnly(string path, bool on)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            using var chattr = Process.Start(new ProcessStartInfo("chattr", [on ? "+a" : "-a", path]) { RedirectStandardError = true });
+            chattr!.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
     public void A_linked_file_is_written_through_its_link()
     {
         var target = Touch(Path.Combine(folder, "real.json"));

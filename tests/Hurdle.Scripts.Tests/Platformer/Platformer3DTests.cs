@@ -137,12 +137,15 @@ public class Platformer3DTests
     }
 
     [Fact]
-    public void The_jump_parameter_follows_the_ground_rays_and_down_drops_fast_in_the_air()
+    public void The_jump_parameter_follows_the_ground_rays_and_down_drops_fast_in_the_air_only()
     {
         using var content = new TestContent();
         using var host = Start(content);
         var anim = host.Find("Player").Require<AnimationController>();
         Assert.False(anim.GetBool("jump"));
+        host.Press(Key.Down);
+        host.Step(1);
+        Assert.True(Body(host).Velocity.Y > -1, "Down on the ground does nothing");
 
         PressUp(host);
         host.Step(6);
