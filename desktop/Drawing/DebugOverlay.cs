@@ -4,7 +4,8 @@ namespace Hurdle.Desktop;
 
 /// <summary>
 /// The debug view's readout: the main thread's time per frame (tick and drawing apart) with its
-/// percentiles, a graph of the recent frames against the frame budget, and what the scene holds.
+/// percentiles, the tick's steps, a graph of the recent frames against the frame budget, and what the
+/// scene holds.
 /// </summary>
 internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
 {
@@ -13,6 +14,8 @@ internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
     private const int Left = 8;
     private const int Width = 372;
     private const int TextHeight = 100;
+    private const int StepLine = 13;
+    private static readonly int StepsHeight = (GameEngine.StepNames.Count + 1) / 2 * StepLine + 8;
     private const int GraphHeight = 60;
     private const int Margin = 8;
     private const int AveragedFrames = 30;
@@ -23,6 +26,8 @@ internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
     private static readonly Rgba OverColour = new(1f, 0.35f, 0.3f);
 
     private readonly char[] text = new char[256];
+    private readonly char[] stepTimes = new char[16 * 32];
+    private readonly int[] stepLengths = new int[GameEngine.StepNames.Count];
     private int length;
     private float smoothedFrame = 1f / GameTime.DefaultFrameRate;
     private double nextRefresh;
@@ -44,6 +49,29 @@ internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
         text.AsSpan().TryWrite(CultureInfo.InvariantCulture,
             $"cpu {total:0.00} ms  tick {tick:0.00}  draw {draw:0.00}\np50 {p50:0.00}  p99 {p99:0.00} ms  {1 / smoothedFrame:0} fps\nentities {live}  rays {engine.Debug.Rays.Count}\nscene {engine.Scene.Name}",
             out length);
+        WriteSteps();
+    }
+
+    /// <summary>The mean time of each step of the tick over the averaged frames.</summary>
+    private void WriteSteps()
+    {
+        for (var i = 0; i < stepLengths.Length; i++)
+            stepTimes.AsSpan(i * 16, 16).TryWrite(CultureInfo.InvariantCulture, $"{stats.RecentStepMs(i, AveragedFrames):0.000}", out stepLengths[i]);
+    }
+
+    /// <summary>The tick's steps in two columns, each name with its time in milliseconds at the column's right.</summary>
+    private void Steps(ScreenCanvas canvas, Vec2 topLeft)
+    {
+        const float Column = (Width - 24) / 2f;
+        var names = GameEngine.StepNames;
+        var rows = (names.Count + 1) / 2;
+        for (var i = 0; i < names.Count; i++)
+        {
+            var at = topLeft + new Vec2(i / rows * Column, i % rows * StepLine);
+            var size = new Vec2(Column - 12, StepLine);
+            canvas.DrawText(names[i], at, size, 12, TickColour, TextAlign.Left, shadow: false);
+            canvas.DrawText(stepTimes.AsSpan(i * 16, stepLengths[i]), at, size, 12, TickColour, TextAlign.Right, shadow: false);
+        }
     }
 
     public void Draw(GameEngine engine, ScreenCanvas canvas)
@@ -51,9 +79,10 @@ internal sealed class DebugOverlay(FrameStats stats) : IScreenOverlay
         if (!Visible) return;
         // Bottom left, clear of the game's own readouts along the top.
         var bottom = engine.Screen.Height - Margin;
-        var top = bottom - TextHeight - GraphHeight - 12;
+        var top = bottom - TextHeight - StepsHeight - GraphHeight - 12;
         canvas.FillRect(new Vec2(Left, top), new Vec2(Width, bottom - top), new Rgba(0, 0, 0, 0.6f));
         canvas.DrawText(text.AsSpan(0, length), new Vec2(Left + 12, top + 4), new Vec2(Width - 24, TextHeight), 20, DrawColour, TextAlign.Left, shadow: false);
+        Steps(canvas, new Vec2(Left + 12, top + TextHeight + 4));
         Graph(canvas, new Vec2(Left + 6, bottom - 6));
     }
 

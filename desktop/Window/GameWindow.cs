@@ -105,6 +105,7 @@ internal sealed class GameWindow : IDisposable
                 devices.Sample(letterbox, driver.Frame, events);
                 keyTouches.Sample(engine, driver.Frame, events);
                 var delta = clock.Next();
+                engine.MeasuresSteps = options.Stats is not null || debugOverlay.Visible;
                 timer.BeginTick();
                 driver.RunFrame(delta, script, events);
                 timer.EndTick();
@@ -113,7 +114,7 @@ internal sealed class GameWindow : IDisposable
                 timer.BeginDraw();
                 Draw(engine, overlays);
                 timer.EndDraw();
-                stats.Record(driver.Frame - 1, timer.End());
+                stats.Record(driver.Frame - 1, timer.End(), engine.MeasuresSteps ? engine.StepNanos : default);
                 Pace(frameStart);
                 Turns++;
             }

@@ -1,55 +1,112 @@
 namespace Hurdle.Engine;
 
-/// <summary>One frame of the engine, step by step in the order the steps run (docs/engine.md tells the whole lifecycle).</summary>
+/// <summary>One frame of the engine (docs/engine.md tells the whole lifecycle).</summary>
 public sealed partial class GameEngine
 {
+    /// <summary>
+    /// The frame, step by step in the order <see cref="Tick"/> runs them: the step names are those of
+    /// docs/engine.md's table, the fault report's and the per-step timing's. A step that answers false ends
+    /// the frame there.
+    /// </summary>
+    private static readonly FrameStep[] Steps =
+    [
+        new("input", static e =>
+        {
+            e.Input.Latch();
+            e.Debug.BeginFrame();
+            return true;
+        }),
+        new("the ads", static e =>
+        {
+            e.Ads.Update();
+            if (e.Ads.Showing is null) return true;
+            // The interstitial covers the game and takes every press; nothing else runs.
+            e.Input.Swallow();
+            return false;
+        }),
+        new("paused", static e =>
+        {
+            if (e.Time.Paused)
+            {
+                e.TickPaused();
+                return false;
+            }
+            e.Time.BeginFrame(e.frameDelta);
+            return true;
+        }),
+        new("pointer presses", static e =>
+        {
+            e.PressPointers(world: true);
+            e.Ui.UpdateFocus();
+            return true;
+        }),
+        new("physics steps", static e => e.StepPhysics()),
+        new("begin hooks", static e => e.RunBegins()),
+        new("frame ticks", static e => e.RunFrameTicks()),
+        new("animation and sound", static e =>
+        {
+            e.Animation.Update(e.Time.Delta);
+            e.Audio.Update(e.Time.Delta);
+            return true;
+        }),
+        new("timed routines", static e =>
+        {
+            e.Routines.Update();
+            return true;
+        }),
+        new("destroys", static e => e.ApplyDestroys()),
+        new("the scene load", static e =>
+        {
+            e.Scenes.CompletePending();
+            e.Time.EndFrame();
+            return true;
+        }),
+    ];
+
+    private readonly long[] stepNanos = new long[Steps.Length];
     private double accumulator;
+    private float frameDelta;
+    private int running = -1;
+
+    /// <summary>The names of the frame's steps, in the order they run.</summary>
+    public static IReadOnlyList<string> StepNames { get; } = Array.ConvertAll(Steps, s => s.Name);
+
+    /// <summary>Whether each frame times its steps (a clock read per step: only while someone looks).</summary>
+    public bool MeasuresSteps { get; set; }
+
+    /// <summary>Processor nanoseconds of each step of the latest measured frame, by <see cref="StepNames"/>; 0 for a step it did not reach.</summary>
+    public ReadOnlySpan<long> StepNanos => stepNanos;
 
     /// <summary>The step of the frame running now; a fault that escapes the frame is reported with it.</summary>
-    public string Running { get; private set; } = "start";
+    internal string Running => running < 0 ? "between frames" : Steps[running].Name;
 
     /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
     public void Tick(float delta)
     {
-        Running = "input";
-        Input.Latch();
-        Debug.BeginFrame();
-        Running = "the ads";
-        Ads.Update();
-        if (Ads.Showing is not null)
+        frameDelta = delta;
+        if (MeasuresSteps)
         {
-            // The interstitial covers the game and takes every press; nothing else runs.
-            Input.Swallow();
-            Running = "between frames";
+            TickMeasured();
             return;
         }
-        if (Time.Paused)
+        for (running = 0; running < Steps.Length; running++)
+            if (!Steps[running].Run(this)) break;
+        running = -1;
+    }
+
+    private void TickMeasured()
+    {
+        Array.Clear(stepNanos);
+        var start = ThreadClock.Now;
+        for (running = 0; running < Steps.Length; running++)
         {
-            Running = "a paused frame";
-            TickPaused();
-            Running = "between frames";
-            return;
+            var goOn = Steps[running].Run(this);
+            var end = ThreadClock.Now;
+            stepNanos[running] = end - start;
+            start = end;
+            if (!goOn) break;
         }
-        Time.BeginFrame(delta);
-        Running = "pointer presses";
-        PressPointers(world: true);
-        Ui.UpdateFocus();
-        Running = "the physics steps";
-        StepPhysics();
-        Running = "begin hooks";
-        RunBegins();
-        Running = "frame ticks";
-        RunFrameTicks();
-        Running = "animation and sound";
-        AnimateAndSound();
-        Running = "timed routines";
-        Routines.Update();
-        Running = "destroys";
-        ApplyDestroys();
-        Running = "the scene load";
-        Scenes.CompletePending();
-        Time.EndFrame();
-        Running = "between frames";
+        running = -1;
     }
 
     /// <summary>
@@ -84,7 +141,7 @@ public sealed partial class GameEngine
     /// Physics: whole fixed steps of the frame's time, at most the longest frame's worth: each runs pending
     /// begins, the physics ticks, both worlds' steps and then their contacts. A longer frame drops the rest.
     /// </summary>
-    private void StepPhysics()
+    private bool StepPhysics()
     {
         var step = Time.FixedStep;
         var maxSteps = Time.MaxStepsPerFrame;
@@ -114,13 +171,14 @@ public sealed partial class GameEngine
             }
         }
         if (steps == maxSteps && accumulator >= step) accumulator = 0;
+        return true;
     }
 
     /// <summary>
     /// Begin hooks: every loaded, live script that has not begun does so, before its first frame or physics
     /// tick; while paused, only the scripts that run while paused.
     /// </summary>
-    private void RunBegins(bool pausedOnly = false)
+    private bool RunBegins(bool pausedOnly = false)
     {
         // Walked by index: clones made by a begin hook join the list and begin in this same pass.
         for (var i = 0; i < pendingBegin.Count; i++)
@@ -137,29 +195,24 @@ public sealed partial class GameEngine
         }
         pendingBegin.Clear();
         (pendingBegin, stillPending) = (stillPending, pendingBegin);
+        return true;
     }
 
     /// <summary>Frame ticks: once for every live script that has begun, in the order the scripts joined; while paused, only the scripts that run while paused.</summary>
-    private void RunFrameTicks(bool pausedOnly = false)
+    private bool RunFrameTicks(bool pausedOnly = false)
     {
         for (var i = 0; i < frameScripts.Count; i++)
         {
             var s = frameScripts[i];
             if (s.HasBegun && s.IsLive && (!pausedOnly || RunsWhilePaused(s))) Hooks.Frame(s);
         }
-    }
-
-    /// <summary>Animation and sound: live controllers pose their entities and players play on, by the frame's game time, sound device or not.</summary>
-    private void AnimateAndSound()
-    {
-        Animation.Update(Time.Delta);
-        Audio.Update(Time.Delta);
+        return true;
     }
 
     private static bool RunsWhilePaused(Script s) => (HookTable.Of(s.GetType()) & HookKind.WhilePaused) != 0;
 
     /// <summary>Destroys: delayed ones that are due take effect, and destroyed entities leave the scene's lists.</summary>
-    private void ApplyDestroys()
+    private bool ApplyDestroys()
     {
         var now = Time.Now;
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
@@ -170,5 +223,6 @@ public sealed partial class GameEngine
             if (!entity.IsDestroyed) DestroyNow(entity);
         }
         Compact();
+        return true;
     }
 }

@@ -85,7 +85,7 @@ public sealed partial class GameEngine : IDisposable
     public Scene Scene { get; private set; }
 
     /// <summary>The old scene is gone and the new one not yet made: a fault now leaves nothing to play.</summary>
-    public bool SceneHalfMade { get; private set; }
+    internal bool SceneHalfMade { get; private set; }
 
     internal RoutineRunner Routines { get; }
 

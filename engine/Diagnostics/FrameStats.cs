@@ -13,6 +13,7 @@ public sealed class FrameStats(FrameStatsFile? file = null) : IDisposable
     private static readonly Comparison<long> Ascending = static (a, b) => a.CompareTo(b);
 
     private readonly FrameSample[] recent = new FrameSample[RecentFrames];
+    private readonly long[] recentSteps = new long[RecentFrames * GameEngine.StepNames.Count];
     private readonly long[] sorted = new long[RecentFrames];
     private int next;
 
@@ -22,18 +23,35 @@ public sealed class FrameStats(FrameStatsFile? file = null) : IDisposable
     /// <summary>Middle and 99th-percentile main-thread time of the recent frames, in milliseconds.</summary>
     public (double P50, double P99) RecentPercentiles { get; private set; }
 
-    public void Record(int frame, in FrameSample sample)
+    /// <param name="frame">The frame's number.</param>
+    /// <param name="sample">What the frame cost.</param>
+    /// <param name="stepNanos">What each step of its tick cost (<see cref="GameEngine.StepNanos"/>), when measured.</param>
+    public void Record(int frame, in FrameSample sample, ReadOnlySpan<long> stepNanos = default)
     {
         recent[next] = sample;
+        var steps = recentSteps.AsSpan(next * GameEngine.StepNames.Count, GameEngine.StepNames.Count);
+        if (stepNanos.Length == steps.Length) stepNanos.CopyTo(steps);
+        else steps.Clear();
         next = (next + 1) % RecentFrames;
         RecentCount = Math.Min(RecentCount + 1, RecentFrames);
         RecentPercentiles = Percentiles();
-        file?.Write(frame, sample, RecentPercentiles);
+        file?.Write(frame, sample, stepNanos, RecentPercentiles);
     }
 
     /// <summary>A recent frame: 0 is the latest, 1 the one before.</summary>
     public FrameSample Recent(int ago) =>
         ago < RecentCount ? recent[(next - 1 - ago + RecentFrames) % RecentFrames] : throw new ArgumentOutOfRangeException(nameof(ago));
+
+    /// <summary>The mean time of one step of the frame (by its place in <see cref="GameEngine.StepNames"/>) over the latest frames, in milliseconds.</summary>
+    public double RecentStepMs(int step, int frames)
+    {
+        var n = Math.Min(frames, RecentCount);
+        if (n == 0) return 0;
+        long sum = 0;
+        for (var ago = 0; ago < n; ago++)
+            sum += recentSteps[(next - 1 - ago + RecentFrames) % RecentFrames * GameEngine.StepNames.Count + step];
+        return sum / 1e6 / n;
+    }
 
     public void Dispose() => file?.Dispose();
 

@@ -4,8 +4,8 @@ namespace Hurdle.Engine;
 
 /// <summary>
 /// The <c>--stats</c> file: a line per frame (its main-thread times in milliseconds, the managed bytes
-/// it allocated, and the recent percentiles), then a summary of the whole run, all in lines of
-/// <c>name=value</c> after a <c>#</c> so that tools can read both parts.
+/// it allocated, the recent percentiles, then the time of each step of the tick), then a summary of the
+/// whole run, all in lines of <c>name=value</c> after a <c>#</c> so that tools can read both parts.
 /// </summary>
 public sealed class FrameStatsFile : IDisposable
 {
@@ -14,6 +14,7 @@ public sealed class FrameStatsFile : IDisposable
     private readonly DurationHistogram ticks = new();
     private readonly DurationHistogram draws = new();
     private readonly DurationHistogram totals = new();
+    private readonly DurationHistogram[] steps = [.. GameEngine.StepNames.Select(_ => new DurationHistogram())];
     private long bytes;
     private int allocatingFrames;
     private (long Nanos, int Frame) longest = (-1, -1);
@@ -25,7 +26,7 @@ public sealed class FrameStatsFile : IDisposable
         this.writer = writer;
         var clock = ThreadClock.CountsProcessorTime ? "thread" : "wall";
         writer.WriteLine($"# hurdle frame statistics: main-thread time in ms (clock={clock}), managed bytes allocated");
-        writer.WriteLine("# frame tick draw total bytes p50 p99");
+        writer.WriteLine($"# frame tick draw total bytes p50 p99 {string.Join(' ', GameEngine.StepNames.Select(ColumnName))}");
     }
 
     /// <summary>Creates the file (and its folder); fails with the system's reason when it cannot.</summary>
@@ -35,7 +36,7 @@ public sealed class FrameStatsFile : IDisposable
         return new FrameStatsFile(new StreamWriter(path, append: false));
     }
 
-    internal void Write(int frame, in FrameSample s, (double P50, double P99) recent)
+    internal void Write(int frame, in FrameSample s, ReadOnlySpan<long> stepNanos, (double P50, double P99) recent)
     {
         ticks.Add(s.TickNanos);
         draws.Add(s.DrawNanos);
@@ -55,6 +56,12 @@ public sealed class FrameStatsFile : IDisposable
         Append(s.Bytes, "");
         Append(recent.P50, "F4");
         Append(recent.P99, "F4");
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var nanos = i < stepNanos.Length ? stepNanos[i] : 0;
+            steps[i].Add(nanos);
+            Append(nanos / 1e6, "F4");
+        }
         writer.WriteLine(line.AsSpan(0, length - 1));
 
         void Append<T>(T value, string format) where T : ISpanFormattable
@@ -73,10 +80,14 @@ public sealed class FrameStatsFile : IDisposable
         Summary("total", totals);
         Summary("tick", ticks);
         Summary("draw", draws);
+        for (var i = 0; i < steps.Length; i++) Summary($"step_{ColumnName(GameEngine.StepNames[i])}", steps[i]);
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# longest ms={Math.Max(0, longest.Nanos) / 1e6:F4} frame={longest.Frame} after_first_ms={Math.Max(0, longestAfterFirst.Nanos) / 1e6:F4} after_first_frame={longestAfterFirst.Frame}"));
         writer.Dispose();
     }
+
+    /// <summary>A step's name as one word, for the columns and the summary.</summary>
+    public static string ColumnName(string step) => step.Replace(' ', '_');
 
     private void Summary(string name, DurationHistogram h) =>
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,

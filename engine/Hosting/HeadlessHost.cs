@@ -55,6 +55,7 @@ public sealed class HeadlessHost : IDisposable
     {
         var run = 0;
         var timer = new FrameTimer();
+        Engine.MeasuresSteps = stats is not null;
         while ((frames is null || run < frames) && !Engine.App.QuitRequested && driver.Failure is null)
         {
             if (stats is null)
@@ -68,7 +69,7 @@ public sealed class HeadlessHost : IDisposable
                 timer.BeginTick();
                 driver.RunFrame(frameDelta, input);
                 timer.EndTick();
-                stats.Record(driver.Frame - 1, timer.End());
+                stats.Record(driver.Frame - 1, timer.End(), Engine.StepNanos);
             }
             run++;
         }

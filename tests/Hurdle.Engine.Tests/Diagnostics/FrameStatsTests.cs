@@ -36,7 +36,8 @@ public sealed class FrameStatsTests : IDisposable
         var lines = File.ReadAllLines(path);
         var frames = lines.Where(l => !l.StartsWith('#')).ToList();
         Assert.Equal(1000, frames.Count);
-        Assert.Equal("0 30.0000 0.0000 40.0000 5000 40.0000 40.0000", frames[0]);
+        var noSteps = string.Concat(Enumerable.Repeat(" 0.0000", GameEngine.StepNames.Count));
+        Assert.Equal("0 30.0000 0.0000 40.0000 5000 40.0000 40.0000" + noSteps, frames[0]);
 
         var summary = lines.Where(l => l.StartsWith("# ", StringComparison.Ordinal)).ToDictionary(l => l.Split(' ')[1]);
         Assert.Contains("frames=1000 bytes=5000 ", summary["summary"]);
