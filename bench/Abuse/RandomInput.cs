@@ -1,3 +1,5 @@
+using Hurdle.Testing;
+
 namespace Hurdle.Bench.Abuse;
 
 /// <summary>

@@ -1,8 +1,9 @@
 namespace Hurdle.Engine;
 
 /// <summary>
-/// Runs the game without a window or sound, on a fixed clock, as fast as the machine allows. Tests use it
-/// as a library; the command line runs it with <c>--headless</c>.
+/// Runs the game without a window or sound, on a fixed clock, as fast as the machine allows: the command
+/// line's <c>--headless</c>, the benchmarks and the tests (whose own hands on it are in their support code).
+/// Its one device is scripted input, <see cref="Apply"/>'d event by event.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -27,12 +28,6 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Frames run so far; the next frame has this number.</summary>
     public int Frame => driver.Frame;
-
-    public IReadOnlyList<string> LogLines => Memory.Texts;
-
-    public SettingsStore Settings => Engine.Settings;
-
-    public InputState Input => Engine.Input;
 
     public void Load(string scene) => Engine.Scenes.LoadNow(scene);
 
@@ -76,29 +71,7 @@ public sealed class HeadlessHost : IDisposable
         return run;
     }
 
-    /// <summary>The key goes down in the next frame and up in the one after.</summary>
-    public void Press(Key key) => Apply(new InputEvent(Frame, InputEventKind.Press, Key: key));
-
-    public void Hold(Key key) => Apply(new InputEvent(Frame, InputEventKind.Down, Key: key));
-
-    public void Release(Key key) => Apply(new InputEvent(Frame, InputEventKind.Up, Key: key));
-
-    public void Touch(int id, TouchPhase phase, float x, float y) =>
-        Apply(new InputEvent(Frame, InputEventKind.Touch, TouchId: id, Phase: phase, Point: new Vec2(x, y)));
-
-    public void Click(float x, float y) => Apply(new InputEvent(Frame, InputEventKind.Click, Point: new Vec2(x, y)));
-
-    public Entity? TryFind(string name) => Engine.Find(name);
-
-    /// <summary>The active entity with this name; a clear failure when there is none.</summary>
-    public Entity Find(string name) =>
-        Engine.Find(name) ?? throw new InvalidOperationException($"no active entity \"{name}\" in scene \"{Engine.Scene.Name}\"");
-
-    public T Script<T>(string entityName) where T : class => Find(entityName).Require<T>();
-
-    /// <summary>The text shown by the entity's UI text.</summary>
-    public string Text(string entityName) => Find(entityName).Require<UiText>().Text;
-
+    /// <summary>One event of scripted input for the coming frame (its frame number is not read).</summary>
     public void Apply(in InputEvent e) => driver.Apply(e);
 
     public void Dispose()
