@@ -64,7 +64,7 @@ public static class DesktopHost
         {
             try
             {
-                engine.Content.Prepare([options.StartScene, .. engine.Content.Names("scenes")], () => Volatile.Read(ref windowOpen));
+                engine.Content.Prepare([options.StartScene, .. engine.Content.SceneNames()], () => Volatile.Read(ref windowOpen));
             }
             catch (Exception e)
             {

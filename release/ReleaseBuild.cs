@@ -84,7 +84,7 @@ internal sealed class ReleaseBuild(string root)
         if (!Repository.Run(root, "dotnet", ["build", "game/Hurdle.csproj", "-c", "Release", "-v", "q", "-nologo"])) return false;
         var native = Path.Combine(Staged(Targets.All[0]), "Hurdle", "Hurdle");
         var jit = Path.Combine(root, "game", "bin", "Release", "net10.0", "Hurdle.dll");
-        var scenes = Directory.GetFiles(Path.Combine(root, "content", "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension).Order().ToList();
+        var scenes = new ContentLibrary(Path.Combine(root, "content"), new TypeRegistry()).SceneNames().ToList();
         var same = true;
         foreach (var scene in scenes)
         {

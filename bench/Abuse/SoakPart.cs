@@ -14,8 +14,7 @@ internal static class SoakPart
     {
         if (options.SoakFrames == 0) return true;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var scenes = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "scenes"), "*.json")
-            .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
+        var scenes = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "content"), new TypeRegistry()).SceneNames().ToList();
         var rows = new string[scenes.Count];
         var passed = new bool[scenes.Count];
         Parallel.For(0, scenes.Count, new ParallelOptions { MaxDegreeOfParallelism = options.Workers }, i =>

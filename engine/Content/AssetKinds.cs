@@ -11,5 +11,7 @@ internal static class AssetKinds
         library.RegisterKind("materials", ".json", MaterialReader.Read);
         library.RegisterKind("animations", ".json", AnimationSetReader.Read);
         library.RegisterKind("ads", ".json", HouseAdCatalogue.Read);
+        library.RegisterKind("kits", ".json", LevelKit.Read);
+        library.RegisterKind("themes", ".json", LevelTheme.Read);
     }
 }

@@ -53,7 +53,7 @@ public sealed partial class ContentLibrary
             .Order(StringComparer.Ordinal);
     }
 
-    public bool SceneExists(string name) => IsValidSceneName(name) && File.Exists(PathOf("scenes", name, ".json"));
+    public bool SceneExists(string name) => IsValidSceneName(name) && (File.Exists(PathOf("scenes", name, ".json")) || LevelSceneExists(name));
 
     public Template Template(string name) => WholeRead(() =>
     {
@@ -94,8 +94,9 @@ public sealed partial class ContentLibrary
         if (prepared.TryGetValue(name, out var known)) return known;
         if (!IsValidSceneName(name)) throw new SceneDataException("scenes", "$", $"{Printable.Quote(name)} is not a scene name");
         var path = PathOf("scenes", name, ".json");
-        if (!File.Exists(path)) throw new SceneDataException(Display(path), "$", $"no scene named \"{name}\"");
-        return ReadSceneJson(ReadText(path), name, Display(path));
+        if (File.Exists(path)) return ReadSceneJson(ReadText(path), name, Display(path));
+        if (LevelSceneExists(name)) return ReadLevelScene(name);
+        throw new SceneDataException(Display(path), "$", $"no scene named \"{name}\"");
     }
 
     internal SceneBlueprint ReadSceneJson(string json, string name, string file) =>

@@ -26,6 +26,9 @@ public sealed class LevelCamera : Script
     /// <summary>Up and down speed, in units a second, below which the character counts as staying at its height.</summary>
     private const float StillSpeed = 0.5f;
 
+    /// <summary>Where the camera sits from the target; unset, where the scene placed it from the target at the start.</summary>
+    public Vec3? Offset;
+
     private Vec3 offset;
     private float aimY;
     private float lastY;
@@ -33,7 +36,7 @@ public sealed class LevelCamera : Script
     protected override void OnBegin()
     {
         var target = Need(Target).Transform.Position;
-        offset = Transform.Position - target;
+        offset = Offset ?? Transform.Position - target;
         aimY = lastY = target.Y;
         Transform.Position = Wanted(target);
     }

@@ -3,6 +3,7 @@ namespace Hurdle.Scripts.Levels;
 /// <summary>Scenery that moves with a share of the camera's movement, so that far things pass slowly.</summary>
 public sealed class Parallax : Script
 {
+    /// <summary>The camera it moves with; unset, the scene's entity named "Camera".</summary>
     public Entity? View;
 
     /// <summary>0 stays put in the world, 1 moves with the camera.</summary>
@@ -14,6 +15,7 @@ public sealed class Parallax : Script
     protected override void OnBegin()
     {
         start = Transform.Position;
+        View ??= Find("Camera");
         viewStart = Need(View).Transform.Position;
     }
 
