@@ -28,6 +28,7 @@ internal static class GameCommand
 
     public static int Run(string[] args)
     {
+        Scene.Description = $"Start scene, one of: {SceneNames.List(new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry()).SceneNames())}";
         var root = new RootCommand("Hurdle: a side-scrolling action game.")
         {
             Scene, Headless, Frames, Fps, Seed, DataDir, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Fullscreen, Windowed,
@@ -78,7 +79,9 @@ internal static class GameCommand
         var content = new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry());
         if (!content.SceneExists(scene))
         {
-            Console.Error.WriteLine($"hurdle: no scene named \"{scene}\" (under {content.Root}/scenes)");
+            var scenes = content.SceneNames().ToList();
+            var guess = SceneNames.Closest(scene, scenes) is { } closest ? $"; did you mean \"{closest}\"?" : ".";
+            Console.Error.WriteLine($"hurdle: no scene named \"{scene}\"{guess} The scenes: {SceneNames.List(scenes)}");
             return ExitCodes.Fatal;
         }
         try

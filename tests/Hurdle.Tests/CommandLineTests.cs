@@ -6,11 +6,14 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    private static readonly string[] Scenes = ["Splash", "HomeScene", "Endless", "GameOver", "Platformer3D", "Platformer2D", "Flyer", "Gallery"];
+
     [Fact]
-    public void Help_lists_every_option()
+    public void Help_lists_every_option_and_the_scenes()
     {
         var (code, output, _) = game.Run("--help");
         Assert.Equal(0, code);
+        foreach (var scene in Scenes) Assert.Contains(scene, output[output.IndexOf("one of: ", StringComparison.Ordinal)..]);
         foreach (var option in new[] { "--scene", "--headless", "--frames", "--fps", "--seed", "--data-dir", "--settings", "--log", "--verbose", "--input", "--screenshot", "--record", "--stats", "--fullscreen", "--windowed", "--help", "--version" })
             Assert.Contains(option, output);
     }
@@ -129,13 +132,21 @@ public sealed class CommandLineTests : IDisposable
         if (lines.Length == 1) Assert.Equal("warning: sound: no audio device; the game plays silently", lines[0]);
     }
 
-    [Fact]
-    public void An_unknown_start_scene_exits_one_naming_it()
+    [Theory]
+    [InlineData("Atlantis", null)]
+    [InlineData("platformer2d", "Platformer2D")]
+    [InlineData("Platformr3D-2", "Platformer3D-2")]
+    [InlineData("Homescene", "HomeScene")]
+    [InlineData("Endles", "Endless")]
+    [InlineData("Fyler", "Flyer")]
+    public void An_unknown_start_scene_exits_one_naming_it_the_closest_scene_and_all_of_them(string scene, string? closest)
     {
-        var (code, _, error) = game.Run("--headless", "--scene", "Atlantis", "--frames", "1");
+        var (code, _, error) = game.Run("--headless", "--scene", scene, "--frames", "1");
         Assert.Equal(1, code);
-        Assert.Contains("no scene named \"Atlantis\"", error);
-        Assert.Single(error.Trim().Split('\n'));
+        var line = Assert.Single(error.Trim().Split('\n'));
+        Assert.StartsWith($"hurdle: no scene named \"{scene}\"{(closest is null ? "." : $"; did you mean \"{closest}\"?")} The scenes: ", line);
+        foreach (var name in Scenes) Assert.Contains(name, line);
+        Assert.DoesNotContain("/", line);
     }
 
     [Fact]
