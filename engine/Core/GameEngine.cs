@@ -82,6 +82,9 @@ public sealed partial class GameEngine : IDisposable
 
     public AdNetwork Ads { get; }
 
+    /// <summary>What the game's scripts keep for this game, across scene loads.</summary>
+    public GameState State { get; } = new();
+
     public Scene Scene { get; private set; }
 
     /// <summary>The old scene is gone and the new one not yet made: a fault now leaves nothing to play.</summary>

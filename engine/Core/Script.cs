@@ -93,6 +93,9 @@ public abstract class Script : Component
     /// <summary>The engine's ad network: requests go to it and its events come back on the game thread.</summary>
     protected AdNetwork Ads => Engine.Ads;
 
+    /// <summary>What the game keeps for this game (this engine) across scene loads: <c>Game.Get&lt;T&gt;()</c> is its one T.</summary>
+    protected GameState Game => Engine.State;
+
     /// <summary>Clones a template at the place and turn stored in it.</summary>
     protected Entity Clone(Template? template, Entity? parent = null) =>
         Engine.Clone(Need(template), null, null, parent);

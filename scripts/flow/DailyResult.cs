@@ -12,8 +12,9 @@ public sealed class DailyResult : Script
     {
         var text = Entity.Require<UiText>();
         text.Text = "";
-        if (!DailyRun.IsDaily || DailyRun.LastRun is not { } path) return;
-        DailyRun.LastRun = null;
+        var choice = Game.Get<DailyChoice>();
+        if (!choice.IsDaily || choice.LastRun is not { } path) return;
+        choice.LastRun = null;
         var today = App.UtcToday;
         var best = GhostRecord.Read(Progress.Section(GhostRecord.Section));
         var day = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

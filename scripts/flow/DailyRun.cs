@@ -10,11 +10,15 @@ namespace Hurdle.Scripts.Flow;
 /// </summary>
 public sealed class DailyRun : Script
 {
-    /// <summary>Whether the runs that follow are daily runs: chosen on the home screen, kept through AGAIN.</summary>
-    public static bool IsDaily;
+    private DailyChoice Choice => Game.Get<DailyChoice>();
 
-    /// <summary>The path of the daily run under way or just ended, for the game over.</summary>
-    public static List<Vec2>? LastRun;
+    private bool IsDaily => Choice.IsDaily;
+
+    private List<Vec2>? LastRun
+    {
+        get => Choice.LastRun;
+        set => Choice.LastRun = value;
+    }
 
     public Entity? Player;
 

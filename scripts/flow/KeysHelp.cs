@@ -8,9 +8,6 @@ namespace Hurdle.Scripts.Flow;
 /// </summary>
 public sealed class KeysHelp : Script
 {
-    /// <summary>The scenes whose help has been shown in this run of the program.</summary>
-    public static readonly HashSet<string> Shown = new(StringComparer.Ordinal);
-
     public string Keys = "";
 
     public float ShowSeconds = 4;
@@ -24,7 +21,7 @@ public sealed class KeysHelp : Script
 
     protected override void OnBegin()
     {
-        if (!Shown.Add(Scenes.CurrentName))
+        if (!Game.Get<Shown>().Scenes.Add(Scenes.CurrentName))
         {
             Entity.SetActive(false);
             return;
@@ -42,6 +39,12 @@ public sealed class KeysHelp : Script
         label.Colour = ink.WithAlpha(ink.A * (1 - fade));
         label.Panel = panel.WithAlpha(panel.A * (1 - fade));
         if (fade >= 1) Entity.SetActive(false);
+    }
+
+    /// <summary>The scenes whose help this game has shown.</summary>
+    public sealed class Shown
+    {
+        public HashSet<string> Scenes { get; } = new(StringComparer.Ordinal);
     }
 
     /// <summary>The text with each "{GameKey}" replaced by the name of the key that plays it.</summary>

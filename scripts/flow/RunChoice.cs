@@ -5,5 +5,5 @@ public sealed class RunChoice : Script
 {
     public bool Daily;
 
-    protected override void OnPointerPress() => DailyRun.IsDaily = Daily;
+    protected override void OnPointerPress() => Game.Get<DailyChoice>().IsDaily = Daily;
 }

@@ -21,10 +21,11 @@ public sealed class DailyRunTests : IDisposable
 
     private string ProgressFile => Path.Combine(folder, "progress.json");
 
-    private HeadlessHost Host(DateTimeOffset now, int seed = 0)
+    private HeadlessHost Host(DateTimeOffset now, int seed = 0, bool daily = false)
     {
         var host = new HeadlessHost(new HostOptions { ContentRoot = TestContent.GameRoot, ScriptTypes = ScriptTypes.AddTo, Seed = seed, ProgressPath = ProgressFile });
         host.Engine.App.Clock = () => now;
+        host.Engine.State.Get<DailyChoice>().IsDaily = daily;
         return host;
     }
 
@@ -53,8 +54,7 @@ public sealed class DailyRunTests : IDisposable
         (int Distance, string World) Run(bool daily, DateTimeOffset day, int seed)
         {
             Statics.Reset();
-            DailyRun.IsDaily = daily;
-            using var host = Host(day, seed);
+            using var host = Host(day, seed, daily);
             host.Load("Endless");
             for (var frame = 0; frame < 120 * 60 && host.Engine.Scene.Name != "GameOver"; frame++) host.Step();
             Assert.Equal("GameOver", host.Engine.Scene.Name);
@@ -96,7 +96,7 @@ public sealed class DailyRunTests : IDisposable
         }
 
         // The next daily run that day: the ghost runs the kept path frame by frame, then leaves.
-        using (var second = Host(Christmas.AddHours(3)))
+        using (var second = Host(Christmas.AddHours(3), daily: true))
         {
             second.Load("Endless");
             Assert.EndsWith($"BEST {distance}", second.Text("DailyLabel"), StringComparison.Ordinal);
@@ -114,11 +114,11 @@ public sealed class DailyRunTests : IDisposable
         }
 
         // The next day has a ghost of its own to make; a free run has none.
-        using var tomorrow = Host(Christmas.AddDays(1));
+        using var tomorrow = Host(Christmas.AddDays(1), daily: true);
         tomorrow.Load("Endless");
         tomorrow.Step();
         Assert.False(tomorrow.Has("Ghost"));
-        DailyRun.IsDaily = false;
+        tomorrow.Engine.State.Get<DailyChoice>().IsDaily = false;
         tomorrow.Load("Endless");
         tomorrow.Step();
         Assert.Equal("", tomorrow.Text("DailyLabel"));

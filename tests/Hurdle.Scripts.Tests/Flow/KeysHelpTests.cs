@@ -25,7 +25,7 @@ public sealed class KeysHelpTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Each_play_scene_shows_its_bound_keys_on_first_entry_then_fades_them_and_not_again(string scene, string text)
+    public void Each_play_scene_shows_its_bound_keys_on_first_entry_then_fades_them_and_not_again_in_that_game(string scene, string text)
     {
         using var host = TestContent.GameHost();
         var keys = host.Engine.Preferences.Keys;
@@ -51,5 +51,11 @@ public sealed class KeysHelpTests : IDisposable
         host.Step(2);
         Assert.False(host.Has("KeysHelp"));
         Assert.Empty(host.Faults());
+
+        // Another game beside it has shown nothing yet.
+        using var other = TestContent.GameHost();
+        other.Load(scene);
+        other.Step(2);
+        Assert.True(other.Has("KeysHelp"));
     }
 }

@@ -1,5 +1,3 @@
-using Hurdle.Scripts.Platformer;
-
 namespace Hurdle.Scripts.Tests.Platformer;
 
 [Collection("statics")]
@@ -11,7 +9,6 @@ public class LevelSceneTests
     public void Each_level_plays_without_faults_and_its_character_gets_under_way(string scene, string character)
     {
         Statics.Reset();
-        player.isGrounded = Player2D.isGrounded = false;
         using var host = TestContent.GameHost();
         host.Load(scene);
         host.Step(30);

@@ -25,9 +25,6 @@ public class Platformer2DTests
     private static HeadlessHost Start(TestContent content, string scene)
     {
         Statics.Reset();
-        Player2D.isGrounded = false;
-        Player2D.isRight1 = Player2D.isRight2 = Player2D.isRight3 = false;
-        Player2D.isLeft1 = Player2D.isLeft2 = Player2D.isLeft3 = false;
         var host = content.Start(scene);
         host.Step(30);
         return host;

@@ -26,19 +26,11 @@ public class Platformer3DTests
 
     private static HeadlessHost Start(TestContent content, int jumps = 1, string extra = "")
     {
-        ResetStatics();
+        Statics.Reset();
         content.Template("shot", Shot);
         var host = content.Start(Scene(jumps, extra));
         host.Step(30);
         return host;
-    }
-
-    private static void ResetStatics()
-    {
-        Statics.Reset();
-        player.isGrounded = player.isRight = false;
-        player.isRight1 = player.isRight2 = player.isRight3 = false;
-        player.isLeft1 = player.isLeft2 = player.isLeft3 = false;
     }
 
     private static RigidBody Body(HeadlessHost host) => host.Find("Player").Require<RigidBody>();
@@ -185,7 +177,7 @@ public class Platformer3DTests
         // In the first frame the probe has not yet found the ground, so a limit of 1 refuses the jump.
         // The throw without a template then stops the tick before the probe can clear "jump" again.
         using var content = new TestContent();
-        ResetStatics();
+        Statics.Reset();
         using var host = content.Start(Scene().Replace("\"bullet\": \"shot\",", ""));
         host.Press(Key.Up);
         host.Press(Key.X);
@@ -224,7 +216,7 @@ public class Platformer3DTests
         // meets the centre and front rays (their origins shifted along world x), not the rear one from x - 0.3;
         // a ceiling 0.6 above meets only the upper right-hand ray, cast from y + 0.3.
         using var content = new TestContent();
-        ResetStatics();
+        Statics.Reset();
         using var host = content.Start("""
             { "entities": [
               { "name": "Wall", "position": [0.6, 0, 0], "components": [ { "type": "BoxCollider", "Size": [0.2, 10, 4] } ] },
@@ -245,7 +237,7 @@ public class Platformer3DTests
     {
         using var content = new TestContent();
         content.Template("shot", Shot);
-        ResetStatics();
+        Statics.Reset();
         using var host = content.Start(Scene(jumps: 2).Replace("""{ "type": "RigidBody", "FreezeRotation": true, "FreezePositionZ": true },""", ""));
         var anim = host.Find("Player").Require<AnimationController>();
         host.Step(2);

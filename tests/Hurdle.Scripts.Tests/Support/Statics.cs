@@ -6,7 +6,10 @@ using Hurdle.Scripts.World;
 
 namespace Hurdle.Scripts.Tests;
 
-/// <summary>Tests that touch the scripts' class-wide statics run one at a time, in this collection.</summary>
+/// <summary>
+/// Tests that touch the scripts' class-wide statics (any test that runs one of their scripts) run one at a
+/// time, in this collection; the rest of the game's state is per engine, and those tests run in parallel.
+/// </summary>
 [CollectionDefinition("statics", DisableParallelization = true)]
 public sealed class StaticsCollection;
 
@@ -36,9 +39,5 @@ public static class Statics
         admobAdsCalls.isBanner = false;
         admobAdsCalls.bannerView = null;
         admobAdsCalls.interstitial = null;
-
-        KeysHelp.Shown.Clear();
-        DailyRun.IsDaily = false;
-        DailyRun.LastRun = null;
     }
 }
