@@ -16,10 +16,9 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<SoundPlayer, Voice> voices = [];
     private readonly List<Voice> streaming = [];
     private readonly List<Sound> held = [];
-    private bool? muted;
     private bool paused;
-    private float musicVolume = 1;
-    private float effectsVolume = 1;
+    private Preferences mix = new();
+    private (int Music, int Effects, bool Muted)? followed;
 
     public RaylibAudio(Log log, bool deviceReady)
     {
@@ -33,25 +32,21 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public float MasterVolume { get; set; } = 0.8f;
 
-    public bool Muted => muted == true;
+    public bool Muted => mix.Muted;
 
-    /// <summary>Takes the player's volumes and mute; looping clips count as music, the others as effects.</summary>
+    /// <summary>Takes the player's volumes and mute (see <see cref="SoundMix"/>): looping clips count as music, the others as effects.</summary>
     public void Follow(Preferences preferences)
     {
-        var music = preferences.MusicVolume / 100f;
-        var effects = preferences.EffectsVolume / 100f;
-        if (preferences.Muted != muted)
-        {
-            muted = preferences.Muted;
-            if (ready) Raylib.SetMasterVolume(preferences.Muted ? 0 : MasterVolume);
-        }
-        if (music == musicVolume && effects == effectsVolume) return;
-        (musicVolume, effectsVolume) = (music, effects);
+        mix = preferences;
+        var now = (preferences.MusicVolume, preferences.EffectsVolume, preferences.Muted);
+        if (now == followed) return;
+        followed = now;
         if (!ready) return;
+        Raylib.SetMasterVolume(MasterVolume);
         foreach (var (player, voice) in voices)
         {
-            if (voice.Stream is { } stream) Raylib.SetMusicVolume(stream, player.Volume * musicVolume);
-            if (voice.Alias is { } alias) Raylib.SetSoundVolume(alias, player.Volume * effectsVolume);
+            if (voice.Stream is { } stream) Raylib.SetMusicVolume(stream, SoundMix.Loudness(player, mix));
+            if (voice.Alias is { } alias) Raylib.SetSoundVolume(alias, SoundMix.Loudness(player, mix));
         }
     }
 
@@ -71,7 +66,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
                 voice.Stream = stream;
                 voice.StreamClip = clip;
             }
-            Raylib.SetMusicVolume(stream, player.Volume * musicVolume);
+            Raylib.SetMusicVolume(stream, SoundMix.Loudness(player, mix));
             Raylib.PlayMusicStream(stream);
             if (paused) Raylib.PauseMusicStream(stream);
             streaming.Add(voice);
@@ -84,7 +79,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             voice.Alias = alias;
             voice.AliasClip = clip;
         }
-        Raylib.SetSoundVolume(alias, player.Volume * effectsVolume);
+        Raylib.SetSoundVolume(alias, SoundMix.Loudness(player, mix));
         Raylib.PlaySound(alias);
         if (paused)
         {

@@ -4,9 +4,9 @@ namespace Hurdle.Desktop;
 
 /// <summary>
 /// Draws the world through every live camera: sprites in their sorting order (behind meshes when the
-/// order is below zero, in front otherwise), and shaded meshes with depth between them.
+/// order is below zero, in front otherwise), shaded meshes with depth between them, and the particles over all.
 /// </summary>
-internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter meshes, ShadowPainter shadows, DebugPainter debug)
+internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter meshes, ShadowPainter shadows, ParticlePainter particles, DebugPainter debug)
 {
     private readonly List<Camera> cameras = [];
     private readonly List<SpriteRenderer> spriteRenderers = [];
@@ -42,6 +42,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             for (; i < count && items[i].Order < 0; i++) Draw(items[i].Renderer);
             DrawMeshes(engine, camera);
             for (; i < count; i++) Draw(items[i].Renderer);
+            particles.Draw(engine, camera);
             if (ShowDebug) debug.DrawWorld(engine);
             Raylib.EndMode3D();
         }

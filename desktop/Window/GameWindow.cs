@@ -16,6 +16,7 @@ internal sealed class GameWindow : IDisposable
     private readonly SpriteTextures textures = new();
     private readonly MeshPainter meshes = new();
     private readonly ShadowPainter shadows = new();
+    private readonly ParticlePainter particles = new();
     private readonly FullWindowWorld fullWindow = new();
     private readonly DebugPainter debugPainter = new();
     private readonly WorldPainter world;
@@ -47,7 +48,7 @@ internal sealed class GameWindow : IDisposable
         debugOverlay = new DebugOverlay(stats);
         target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        world = new WorldPainter(textures, meshes, shadows, debugPainter);
+        world = new WorldPainter(textures, meshes, shadows, particles, debugPainter);
         canvas = new ScreenCanvas(textures);
         ui = new UiPainter(canvas);
         audio = RaylibAudio.Open(log);
@@ -132,6 +133,7 @@ internal sealed class GameWindow : IDisposable
         audio.Dispose();
         textures.Dispose();
         shadows.Dispose();
+        particles.Dispose();
         fullWindow.Dispose();
         meshes.Dispose();
         Raylib.UnloadRenderTexture(target);

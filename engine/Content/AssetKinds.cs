@@ -8,6 +8,7 @@ internal static class AssetKinds
         library.RegisterKind("palettes", ".json", Palette.Read);
         library.RegisterKind("sprites", ".json", SpriteReader.Read);
         library.RegisterKind("sounds", ".json", SoundReader.Read);
+        library.RegisterKind("particles", ".json", ParticleEffectReader.Read);
         library.RegisterKind("materials", ".json", MaterialReader.Read);
         library.RegisterKind("animations", ".json", AnimationSetReader.Read);
         library.RegisterKind("ads", ".json", HouseAdCatalogue.Read);

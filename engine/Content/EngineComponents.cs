@@ -13,10 +13,12 @@ internal static class EngineComponents
         registry.Add<CapsuleCollider>();
         registry.Add<CircleCollider2D>();
         registry.Add<MeshRenderer>();
+        registry.Add<ParticleEmitter>();
         registry.Add<RigidBody>();
         registry.Add<RigidBody2D>();
         registry.Add<ScreenButton>();
         registry.Add<ScreenDial>();
+        registry.Add<SceneMusic>();
         registry.Add<ScreenLabel>();
         registry.Add<SoundPlayer>();
         registry.Add<SphereCollider>();

@@ -47,6 +47,7 @@ public sealed partial class GameEngine
         {
             e.Animation.Update(e.Time.Delta);
             e.Audio.Update(e.Time.Delta);
+            e.Particles.Update(e.Time.Delta);
             return true;
         }),
         new("timed routines", static e =>

@@ -34,6 +34,9 @@ public sealed partial class GameEngine : IDisposable
         Physics = new Physics3D(this);
         Physics2D = new Physics2D(this);
         Audio = new AudioSystem();
+        Cues = new SoundCues(this);
+        Music = new BackgroundMusic(this);
+        Particles = new ParticleSystem(this);
         Ui = new UiLayer(this);
         Ads = new AdNetwork(this, options.Seed);
         instantiator = new Instantiator(this);
@@ -75,6 +78,14 @@ public sealed partial class GameEngine : IDisposable
     public Physics2D Physics2D { get; }
 
     public AudioSystem Audio { get; }
+
+    /// <summary>Short sounds played by name, on the engine's own voices.</summary>
+    public SoundCues Cues { get; }
+
+    /// <summary>The tune under the game, which plays on through scene loads.</summary>
+    public BackgroundMusic Music { get; }
+
+    public ParticleSystem Particles { get; }
 
     public UiLayer Ui { get; }
 

@@ -81,6 +81,15 @@ public abstract class Script : Component
 
     protected DebugDraw Debug => Engine.Debug;
 
+    /// <summary>Short sounds by name: <c>Cues.Play("jump")</c>.</summary>
+    protected SoundCues Cues => Engine.Cues;
+
+    /// <summary>The tune under the game: <c>Music.Play("music-meadow")</c>.</summary>
+    protected BackgroundMusic Music => Engine.Music;
+
+    /// <summary>Bursts of particles at a point: <c>Particles.Fire("dust", feet)</c>.</summary>
+    protected ParticleSystem Particles => Engine.Particles;
+
     /// <summary>The player's volumes, window and key bindings; <see cref="Preferences.Save"/> keeps a change.</summary>
     protected Preferences Preferences => Engine.Preferences;
 

@@ -22,6 +22,12 @@ public sealed class UiLayer(GameEngine engine)
     /// </summary>
     public Entity? Modal { get; set; }
 
+    /// <summary>The sound cue played when the focus moves, if the game has a sound of that name.</summary>
+    public string? FocusCue { get; set; } = "focus";
+
+    /// <summary>The sound cue played when a button is pressed, if the game has a sound of that name.</summary>
+    public string? PressCue { get; set; } = "button";
+
     /// <summary>While set, the focus keys do nothing (a settings panel is waiting for the key to bind).</summary>
     public bool FocusHeld { get; set; }
 
@@ -53,6 +59,7 @@ public sealed class UiLayer(GameEngine engine)
     /// </summary>
     public void Press(ScreenButton button)
     {
+        engine.Cues.PlayIfPresent(PressCue);
         if (button.OnPress is { } action)
         {
             action.Invoke(engine);
@@ -92,7 +99,11 @@ public sealed class UiLayer(GameEngine engine)
         foreach (var (direction, arrow, pad, way) in Moves)
         {
             if (!input.DeviceWentDown(arrow) && !input.DeviceWentDown(pad) && !input.DeviceWentDown(input.Bindings.KeyFor(direction))) continue;
-            if (Focused is { } from && Nearest(from, way) is { } to) focused = to;
+            if (Focused is { } from && Nearest(from, way) is { } to)
+            {
+                focused = to;
+                engine.Cues.PlayIfPresent(FocusCue);
+            }
             return;
         }
     }

@@ -39,6 +39,7 @@ public sealed class PauseMenu : Script
     {
         Time.Paused = true;
         ShowPanel(Need(ResumeButton));
+        Cues.Play("pause");
     }
 
     public void Resume()
@@ -48,6 +49,7 @@ public sealed class PauseMenu : Script
         Need(Panel).SetActive(false);
         Ui.Modal = null;
         Time.Paused = false;
+        Cues.Play("resume");
     }
 
     public void OpenSettings()

@@ -47,3 +47,22 @@ public class RaylibAudioTests
         Assert.Single(host.LogLines, l => l == "sound: no audio device; the game plays silently");
     }
 }
+
+/// <summary>The game's own sounds, rendered as the window plays them.</summary>
+public class GameSoundTests
+{
+    [Fact]
+    public void Every_game_sound_renders_audibly_and_without_clipping()
+    {
+        using var host = TestContent.GameHost();
+        var content = host.Engine.Content;
+        foreach (var name in content.Names("sounds"))
+        {
+            var samples = Synthesiser.Render(content.Asset<SoundClip>(name), 11025);
+            var loudest = samples.Max(s => Math.Abs((int)s));
+            var clipped = samples.Count(s => Math.Abs((int)s) >= 31900);
+            Assert.True(loudest > 4000, $"{name} peaks at {loudest}: too quiet to hear");
+            Assert.True(clipped <= samples.Length / 1000, $"{name} clips in {clipped} of {samples.Length} samples");
+        }
+    }
+}

@@ -5,6 +5,17 @@ public class GameContentTests
 {
     private static ContentLibrary Library() => new(Path.Combine(AppContext.BaseDirectory, "content"), new TypeRegistry());
 
+    /// <summary>The cues the game's scripts and the engine's menus play by name.</summary>
+    private static readonly string[] GameCues =
+    [
+        "jump", "jump-air", "land", "throw", "hit", "knockout", "death", "checkpoint", "goal", "gate", "bump",
+        "focus", "button", "pause", "resume", "complete", "best", "enemy-shot",
+    ];
+
+    /// <summary>The tunes, each with its tempo and length in bars of four beats.</summary>
+    private static readonly (string Name, float Tempo, int Bars)[] GameTunes =
+        [("music-menu", 104, 8), ("music-meadow", 132, 8), ("music-dusk", 92, 8), ("music-snow", 112, 8)];
+
     public static TheoryData<string, string> AgreedNames()
     {
         var data = new TheoryData<string, string>();
@@ -15,7 +26,9 @@ public class GameContentTests
                      "ui/button", "ui/title", "ui/ad-banner", "ui/ad-interstitial"])
             data.Add("sprites", name);
         foreach (var name in (string[])["runner", "walker", "patroller", "shooter", "attacker", "hero"]) data.Add("animations", name);
-        foreach (var name in (string[])["jump", "throw", "hit", "enemy-shot", "click", "splash", "music"]) data.Add("sounds", name);
+        foreach (var name in GameCues) data.Add("sounds", name);
+        foreach (var name in GameTunes.Select(t => t.Name)) data.Add("sounds", name);
+        foreach (var name in (string[])["dust", "puff", "burst", "sparks"]) data.Add("particles", name);
         return data;
     }
 
@@ -35,14 +48,14 @@ public class GameContentTests
         }
         foreach (var name in library.Names("sounds")) Assert.True(library.Asset<SoundClip>(name).Duration > 0, name);
         foreach (var name in library.Names("animations")) Assert.NotEmpty(library.Asset<AnimationSet>(name).States);
+        foreach (var name in library.Names("particles")) Assert.True(library.Asset<ParticleEffect>(name).Count > 0, name);
     }
 
     [Fact]
-    public void The_music_loop_lasts_whole_bars()
+    public void Every_tune_loops_on_whole_bars()
     {
-        var music = Library().Asset<SoundClip>("music");
-        // Eight bars of four beats at 132 beats a minute.
-        Assert.Equal(8 * 4 * 60f / 132, music.Duration, 3);
+        var library = Library();
+        foreach (var (name, tempo, bars) in GameTunes) Assert.Equal(bars * 4 * 60f / tempo, library.Asset<SoundClip>(name).Duration, 3);
     }
 
     private static int CountVisible(Sprite sprite)

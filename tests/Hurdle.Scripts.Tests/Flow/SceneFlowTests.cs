@@ -25,12 +25,11 @@ public sealed class SceneFlowTests : IDisposable
     {
         using var host = TestContent.GameHost();
         host.Load("Splash");
-        var music = host.Find("Music");
         host.Step();
         Assert.Equal("HomeScene", host.Engine.Scene.Name);
         Assert.Null(host.TryFind("Splash"));
-        Assert.Same(music, host.Find("Music"));
-        Assert.True(music.Require<SoundPlayer>().Loop);
+        Assert.Equal("music-menu", host.Engine.Music.Playing?.Name);
+        Assert.Equal(1, host.Engine.Music.Player.Starts);
         Assert.Equal(["scene \"Splash\" loaded", "scene \"HomeScene\" loaded"], host.LogLines.Take(2));
         Assert.Empty(host.Faults());
     }

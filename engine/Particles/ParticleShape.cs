@@ -1,0 +1,3 @@
+namespace Hurdle.Engine;
+
+public enum ParticleShape { Square, Round }
