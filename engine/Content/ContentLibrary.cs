@@ -40,10 +40,6 @@ public sealed partial class ContentLibrary
 
     public bool IsAssetType(Type type) => kinds.ContainsKey(type);
 
-    /// <summary>Whether the content holds an asset of that kind and name (read or not).</summary>
-    public bool HasAsset<T>(string name) where T : class =>
-        assets.ContainsKey((typeof(T), name)) || (IsValidName(name) && File.Exists(PathOf(kinds[typeof(T)].Folder, name, kinds[typeof(T)].Extension)));
-
     /// <summary>An asset by name, read once and kept.</summary>
     public T Asset<T>(string name) where T : class => (T)LoadAsset(typeof(T), name, null);
 

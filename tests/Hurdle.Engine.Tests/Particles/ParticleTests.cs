@@ -121,7 +121,8 @@ public class ParticleTests
                 host.Step(1);
             }
         }
-        Frames(120);
+        // Long enough for the JIT's later versions of the frame's methods, whose first calls allocate once.
+        Frames(2000);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Frames(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
