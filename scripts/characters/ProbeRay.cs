@@ -10,7 +10,10 @@ public readonly struct ProbeRay(Entity character, Physics3D physics, Physics2D p
     /// <summary>How far the front and rear rays (and the upper and lower wall rays) sit from the centre.</summary>
     public const float Offset = 0.3f;
 
-    /// <summary>The length of every probe ray but the runner's centre ray.</summary>
+    /// <summary>Where the front and rear ground rays start, from the character's position along world x.</summary>
+    public static readonly Vec3 Front = new(Offset, 0, 0), Rear = new(-Offset, 0, 0);
+
+    /// <summary>The length of every probe ray but the centre ones.</summary>
     public const float Length = 0.5f;
 
     /// <summary>How long the debug view draws a ray.</summary>

@@ -31,11 +31,8 @@ public sealed class Player2D : Script
 
     private bool isNumberOfJumpsPlayCanTake;
 
-    protected override void OnBegin()
-    {
-        if (numberOfJumpsPlayCanTake == 0) numberOfJumpsPlayCanTake = 1;
-        jumpCount = 1;
-    }
+    // No facing here: the 2D character's is its own and starts false until the first move.
+    protected override void OnBegin() => Jumping.Begin(ref numberOfJumpsPlayCanTake, ref jumpCount);
 
     protected override void OnFrame()
     {
@@ -50,15 +47,16 @@ public sealed class Player2D : Script
 
         if (Input.WentDown(Key.Up))
         {
+            // "walk" off at once, jump or not; only a jump sets "jump" (the 3D character sets it at once).
             Need(anim).SetBool("walk", false);
-            if (JumpCounter.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded))
+            if (Jumping.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded))
             {
                 Body.Velocity = Body.Velocity with { Y = JumpVelocity };
                 Need(anim).SetBool("jump", true);
             }
         }
 
-        if (Input.WentDown(Key.Down) && !isGrounded) Body.Velocity = Body.Velocity with { Y = -2 * JumpVelocity };
+        if (Jumping.Drops(Input.WentDown(Key.Down), isGrounded)) Body.Velocity = Body.Velocity with { Y = Jumping.DropSpeed(JumpVelocity) };
 
         if (Input.Released(Key.Right) || Input.Released(Key.Left)) Need(anim).SetBool("walk", false);
     }
@@ -93,6 +91,7 @@ public sealed class Player2D : Script
         var right = new Vec2(r.X, r.Y);
         var everything = LayerMask.AllButIgnoreRays;
 
+        // Only the centre ray keeps to the layers of Layer, and only its hit clears "jump"; a miss leaves it.
         if (Ground(probe.Cast2D(Vec2.Zero, down, 0.55f, Layer))) Need(anim).SetBool("jump", false);
         Ground(probe.Cast2D(new Vec2(ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
         Ground(probe.Cast2D(new Vec2(-ProbeRay.Offset, 0), down, ProbeRay.Length, everything));
@@ -100,14 +99,5 @@ public sealed class Player2D : Script
         probe.Walls2D(right, out isRight1, out isRight2, out isRight3, out isLeft1, out isLeft2, out isLeft3);
     }
 
-    private bool Ground(bool hit)
-    {
-        isGrounded = hit;
-        if (hit)
-        {
-            jumpCount = 1;
-            isNumberOfJumpsPlayCanTake = false;
-        }
-        return hit;
-    }
+    private bool Ground(bool hit) => Jumping.Ground(hit, out isGrounded, ref jumpCount, ref isNumberOfJumpsPlayCanTake);
 }

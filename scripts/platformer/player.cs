@@ -36,9 +36,9 @@ public sealed class player : Script
 
     protected override void OnBegin()
     {
+        // Unlike the 2D character's, the facing is class-wide and set here.
         isRight = true;
-        if (numberOfJumpsPlayCanTake == 0) numberOfJumpsPlayCanTake = 1;
-        jumpCount = 1;
+        Jumping.Begin(ref numberOfJumpsPlayCanTake, ref jumpCount);
     }
 
     protected override void OnFrame()
@@ -54,6 +54,7 @@ public sealed class player : Script
             isRight = true;
             flip();
             Body.AddForce(MyForce);
+            // Walking right shows only on the ground; walking left (and the 2D character's either way) always.
             if (isGrounded) Need(anim).SetBool("walk", true);
             ClampX(0, 5);
         }
@@ -68,12 +69,13 @@ public sealed class player : Script
 
         if (Input.WentDown(Key.Up))
         {
+            // "jump" at once, whether the jump goes ahead or not (the 2D character sets "walk" false instead).
             Need(anim).SetBool("jump", true);
-            if (JumpCounter.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded))
+            if (Jumping.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded))
                 Body.Velocity = Body.Velocity with { Y = JumpVelocity };
         }
 
-        if (Input.WentDown(Key.Down) && !isGrounded) Body.Velocity = Body.Velocity with { Y = -2 * JumpVelocity };
+        if (Jumping.Drops(Input.WentDown(Key.Down), isGrounded)) Body.Velocity = Body.Velocity with { Y = Jumping.DropSpeed(JumpVelocity) };
 
         if (Input.Released(Key.Right) || Input.Released(Key.Left)) Need(anim).SetBool("walk", false);
 
@@ -108,23 +110,13 @@ public sealed class player : Script
         var down = -Transform.Up;
         var right = Transform.Right;
 
-        var centre = Ground(probe.Cast(Vec3.Zero, down, 0.55f));
-        Need(anim).SetBool("jump", !centre);
-        if (Ground(probe.Cast(new Vec3(ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
-        if (Ground(probe.Cast(new Vec3(-ProbeRay.Offset, 0, 0), down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
+        // "jump" ends false exactly when a ground ray hit: the centre ray sets it either way, the other two only on a hit.
+        Need(anim).SetBool("jump", !Ground(probe.Cast(Vec3.Zero, down, 0.55f)));
+        if (Ground(probe.Cast(ProbeRay.Front, down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
+        if (Ground(probe.Cast(ProbeRay.Rear, down, ProbeRay.Length))) Need(anim).SetBool("jump", false);
 
         probe.Walls(right, out isRight1, out isRight2, out isRight3, out isLeft1, out isLeft2, out isLeft3);
     }
 
-    /// <summary>Each ground ray's result stands as the verdict at once; any hit resets the counter.</summary>
-    private bool Ground(bool hit)
-    {
-        isGrounded = hit;
-        if (hit)
-        {
-            jumpCount = 1;
-            isNumberOfJumpsPlayCanTake = false;
-        }
-        return hit;
-    }
+    private bool Ground(bool hit) => Jumping.Ground(hit, out isGrounded, ref jumpCount, ref isNumberOfJumpsPlayCanTake);
 }

@@ -37,8 +37,7 @@ public sealed class PlayerEndless : Script
     protected override void OnBegin()
     {
         isRight = true;
-        if (numberOfJumpsPlayCanTake == 0) numberOfJumpsPlayCanTake = 1;
-        jumpCount = 1;
+        Jumping.Begin(ref numberOfJumpsPlayCanTake, ref jumpCount);
     }
 
     protected override void OnFrame()
@@ -62,7 +61,7 @@ public sealed class PlayerEndless : Script
 
     public void Jump()
     {
-        if (!JumpCounter.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded)) return;
+        if (!Jumping.Press(ref jumpCount, numberOfJumpsPlayCanTake, ref isNumberOfJumpsPlayCanTake, isGrounded)) return;
         SetVerticalSpeed(JumpVelocity);
         PlaySound(jump);
     }
@@ -78,7 +77,7 @@ public sealed class PlayerEndless : Script
     private void InputHandle()
     {
         if (Input.WentDown(Key.Up)) Jump();
-        if (Input.WentDown(Key.Down) && !isGrounded) SetVerticalSpeed(-2 * JumpVelocity);
+        if (Jumping.Drops(Input.WentDown(Key.Down), isGrounded)) SetVerticalSpeed(Jumping.DropSpeed(JumpVelocity));
         if (Input.WentDown(Key.X))
         {
             PlaySound(BoneThrow);
@@ -90,19 +89,13 @@ public sealed class PlayerEndless : Script
     {
         var probe = new ProbeRay(Entity, Physics, Physics2D, Debug);
         var down = -Transform.Up;
+        // The runner's centre ray reaches (and is drawn) 0.6, the platformers' 0.55; it casts no wall rays and poses no "jump".
         Ground(probe.Cast(Vec3.Zero, down, 0.6f, 0.6f));
-        Ground(probe.Cast(new Vec3(ProbeRay.Offset, 0, 0), down, ProbeRay.Length));
-        Ground(probe.Cast(new Vec3(-ProbeRay.Offset, 0, 0), down, ProbeRay.Length));
+        Ground(probe.Cast(ProbeRay.Front, down, ProbeRay.Length));
+        Ground(probe.Cast(ProbeRay.Rear, down, ProbeRay.Length));
     }
 
-    /// <summary>Each ground ray's result stands as the verdict at once; any hit resets the counter.</summary>
-    private void Ground(bool hit)
-    {
-        isGrounded = hit;
-        if (!hit) return;
-        jumpCount = 1;
-        isNumberOfJumpsPlayCanTake = false;
-    }
+    private bool Ground(bool hit) => Jumping.Ground(hit, out isGrounded, ref jumpCount, ref isNumberOfJumpsPlayCanTake);
 
     private void JumpAnimationCode()
     {
