@@ -11,15 +11,13 @@ namespace Hurdle.Bench;
 public sealed class EndlessBench : IBench
 {
     private const int BlockFrames = 2000;
-    private const int MeasuredFrames = 10_000;
     private const float FrameTime = 1f / 60;
-    private static readonly TimeSpan LongestWarmUp = TimeSpan.FromSeconds(60);
 
     public string Name => "endless";
 
     public string Description => "the Endless scene headless at 60 frames per second, warmed up until steady: frame time, allocation, and its physics steps alone";
 
-    public void Run(TextWriter output, GoalTable goals)
+    public void Run(TextWriter output, GoalTable goals, bool quick)
     {
         var options = new HostOptions { ScriptTypes = ScriptTypes.AddTo, Seed = 7 };
         // A log without file sinks: lines cost what the scripts pay to make them, as in a run that keeps no log.
@@ -31,14 +29,15 @@ public sealed class EndlessBench : IBench
         engine.Scenes.LoadNow("Endless");
         var run = new Session(engine, new Pilot(engine), lines);
 
-        var (warmFrames, warmTime, settled, blockMeans) = WarmUp(run);
+        var measuredFrames = quick ? 3_000 : 10_000;
+        var (warmFrames, warmTime, settled, blockMeans) = WarmUp(run, TimeSpan.FromSeconds(quick ? 3 : 60));
 
         // Frames that end a run (and load a scene) are left out: they measure loading, not play.
-        var ticks = new long[MeasuredFrames];
+        var ticks = new long[measuredFrames];
         long elapsed = 0, bytes = 0, quietBytes = 0, steadyBytes = 0;
         int restarts = 0, allocating = 0, quiet = 0, steady = 0;
         var gcBefore = GC.CollectionCount(0);
-        for (var n = 0; n < MeasuredFrames;)
+        for (var n = 0; n < measuredFrames;)
         {
             if (!run.Frame(out var t, out var b, out var logged, out var made))
             {
@@ -57,23 +56,23 @@ public sealed class EndlessBench : IBench
             steadyBytes += b;
         }
         var collections = GC.CollectionCount(0) - gcBefore;
-        var steps = (int)Math.Round(MeasuredFrames * FrameTime / engine.Time.FixedStep);
+        var steps = (int)Math.Round(measuredFrames * FrameTime / engine.Time.FixedStep);
 
         var inOrder = ticks.Select(Micros).ToList();
         Array.Sort(ticks);
-        var frameMicros = Micros(elapsed) / MeasuredFrames;
+        var frameMicros = Micros(elapsed) / measuredFrames;
         var (physicsMicros, physicsBytes) = PhysicsAlone(engine, steps);
-        var physicsPerFrame = physicsMicros * steps / MeasuredFrames;
+        var physicsPerFrame = physicsMicros * steps / measuredFrames;
         var quietPerFrame = quiet == 0 ? 0 : (double)quietBytes / quiet;
         var steadyPerFrame = steady == 0 ? 0 : (double)steadyBytes / steady;
 
         output.WriteLine($"  warm-up:                  {warmFrames} frames, {warmTime.TotalSeconds:F1} s, {(settled ? "until the JIT compiled nothing more and the frame time held within 3 %" : "stopped at the time limit without settling")}");
-        output.WriteLine($"  frames measured:          {MeasuredFrames} ({Entities(engine)} entities at the end)");
-        output.WriteLine($"  frames per second:        {MeasuredFrames / (elapsed / (double)Stopwatch.Frequency):F0}");
-        output.WriteLine($"  microseconds per frame:   mean {frameMicros:F2}, median {Micros(ticks[MeasuredFrames / 2]):F2}, 99th percentile {Micros(ticks[MeasuredFrames * 99 / 100]):F2}");
+        output.WriteLine($"  frames measured:          {measuredFrames} ({Entities(engine)} entities at the end)");
+        output.WriteLine($"  frames per second:        {measuredFrames / (elapsed / (double)Stopwatch.Frequency):F0}");
+        output.WriteLine($"  microseconds per frame:   mean {frameMicros:F2}, median {Micros(ticks[measuredFrames / 2]):F2}, 99th percentile {Micros(ticks[measuredFrames * 99 / 100]):F2}");
         output.WriteLine($"  physics steps alone:      {physicsPerFrame:F2} us per frame ({physicsMicros:F2} us per step, {physicsBytes:F1} bytes per step)");
         output.WriteLine($"  frame / physics alone:    {frameMicros / physicsPerFrame:F3}");
-        output.WriteLine($"  managed bytes per frame:  {(double)bytes / MeasuredFrames:F1} on average; {quietPerFrame:F1} in the {quiet} frames that wrote no log line, {steadyPerFrame:F1} in the {steady} of those that made no entity either; {allocating} frames allocated at all; {collections} gen-0 collections");
+        output.WriteLine($"  managed bytes per frame:  {(double)bytes / measuredFrames:F1} on average; {quietPerFrame:F1} in the {quiet} frames that wrote no log line, {steadyPerFrame:F1} in the {steady} of those that made no entity either; {allocating} frames allocated at all; {collections} gen-0 collections");
         output.WriteLine($"  runs ended and restarted: {restarts} (those frames left out)");
         var warmPlot = Plots.OverRun("endless-warm-up", "Endless headless: mean frame time of each block of 2,000 frames while the JIT settles",
             "block of 2,000 frames", "microseconds per frame", [("warm-up", blockMeans.Select(t => Micros((long)t)).ToList())], []);
@@ -81,6 +80,7 @@ public sealed class EndlessBench : IBench
             "frame", "microseconds", [("frame", inOrder)], [("physics steps alone, per frame", physicsPerFrame)]);
         output.WriteLine($"  plots:                    {warmPlot}, {runPlot}");
         goals.AtMost("steady Endless frame / its physics steps alone", frameMicros / physicsPerFrame, 1.15, "x");
+        goals.AtMost("managed bytes per frame, steady Endless, on average (the entities it makes included)", (double)bytes / measuredFrames, 8, " B");
         goals.AtMost("managed bytes per frame, steady Endless, frames without a log line", quietPerFrame, 0, " B");
         goals.AtMost("  the same, frames that also made no entity (the engine's own frame)", steadyPerFrame, 0, " B");
     }
@@ -92,13 +92,13 @@ public sealed class EndlessBench : IBench
     /// frame times agree within 3 %: tiered compilation settles after seconds of running, and its
     /// instrumented middle phase is itself steady for a while, so the frame time alone would stop too early.
     /// </summary>
-    private static (int Frames, TimeSpan Time, bool Settled, List<double> BlockMeans) WarmUp(Session run)
+    private static (int Frames, TimeSpan Time, bool Settled, List<double> BlockMeans) WarmUp(Session run, TimeSpan longest)
     {
         var watch = Stopwatch.StartNew();
         var means = new List<double>();
         var quietBlocks = 0;
         var frames = 0;
-        while (watch.Elapsed < LongestWarmUp)
+        while (watch.Elapsed < longest)
         {
             var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
             long elapsed = 0;

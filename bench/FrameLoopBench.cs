@@ -9,9 +9,9 @@ public sealed class FrameLoopBench : IBench
 
     public string Description => "frame loop, 1,000 entities with a frame and a physics tick: time and managed bytes per frame";
 
-    public void Run(TextWriter output, GoalTable goals)
+    public void Run(TextWriter output, GoalTable goals, bool quick)
     {
-        var report = InProcessRun.Of<FrameLoop>().Reports.Single();
+        var report = InProcessRun.Of<FrameLoop>(quick).Reports.Single();
         var stats = report.ResultStatistics ?? throw new InvalidOperationException("the frame benchmark did not run");
         output.WriteLine($"  nanoseconds per frame:  {stats.Mean:F0} (median {stats.Median:F0})");
         output.WriteLine($"  managed bytes per frame: {report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? 0}");

@@ -19,11 +19,12 @@ public sealed class GoalTable
 
     public bool IsEmpty => rows.Count == 0;
 
-    public void Print(TextWriter output)
+    /// <summary>The table; a quick run's figures are shown without a verdict, measured as they were on less work.</summary>
+    public void Print(TextWriter output, bool judged = true)
     {
         var width = rows.Max(r => r.Figure.Length);
         var valueWidth = rows.Max(r => r.Value.Length);
         foreach (var (figure, value, goal, met) in rows)
-            output.WriteLine($"  {(met ? "met " : "MISS")}  {figure.PadRight(width)}  {value.PadLeft(valueWidth)}   goal {goal}");
+            output.WriteLine($"  {(!judged ? "    " : met ? "met " : "MISS")}  {figure.PadRight(width)}  {value.PadLeft(valueWidth)}   goal {goal}");
     }
 }

@@ -7,6 +7,9 @@ public interface IBench
 
     string Description { get; }
 
-    /// <summary>Prints its table to <paramref name="output"/> and sets its goal figures in <paramref name="goals"/>.</summary>
-    void Run(TextWriter output, GoalTable goals);
+    /// <summary>
+    /// Prints its table to <paramref name="output"/> and sets its goal figures in <paramref name="goals"/>;
+    /// <paramref name="quick"/> runs every part on less work, to show that it still runs, not to judge.
+    /// </summary>
+    void Run(TextWriter output, GoalTable goals, bool quick);
 }

@@ -7,13 +7,13 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Hurdle.Bench;
 
-/// <summary>Runs a BenchmarkDotNet class in this process, quietly, with allocations measured.</summary>
+/// <summary>Runs a BenchmarkDotNet class in this process, quietly, with allocations measured; a quick run measures a few iterations only.</summary>
 internal static class InProcessRun
 {
-    public static Summary Of<T>()
+    public static Summary Of<T>(bool quick)
     {
         var config = ManualConfig.CreateEmpty()
-            .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance))
+            .AddJob((quick ? Job.Dry.WithIterationCount(3) : Job.ShortRun).WithToolchain(InProcessEmitToolchain.Instance))
             .AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default)
             .AddColumnProvider(BenchmarkDotNet.Columns.DefaultColumnProviders.Instance)
             .AddLogger(NullLogger.Instance)

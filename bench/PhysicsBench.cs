@@ -29,9 +29,9 @@ public sealed class PhysicsBench : IBench
 
     public string Description => $"3D physics step, {Tiles} scrolling tiles, {Riders} dynamic bodies, {Triggers} triggers: engine beside bare Jitter2";
 
-    public void Run(TextWriter output, GoalTable goals)
+    public void Run(TextWriter output, GoalTable goals, bool quick)
     {
-        var reports = InProcessRun.Of<PhysicsStep>().Reports;
+        var reports = InProcessRun.Of<PhysicsStep>(quick).Reports;
         var engine = Figures(reports, nameof(PhysicsStep.Engine));
         var bare = Figures(reports, nameof(PhysicsStep.BareJitter));
         output.WriteLine($"  engine step:      {engine.Micros,8:F2} µs  {engine.Bytes,6} bytes allocated");

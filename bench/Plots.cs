@@ -45,6 +45,22 @@ internal static class Plots
         return Save(plot, name, title, "items (logarithmic)", yLabel);
     }
 
+    /// <summary>One bar per labelled value.</summary>
+    public static string Bars(string name, string title, string yLabel, IReadOnlyList<(string Label, double Value)> bars)
+    {
+        var plot = new Plot();
+        var added = plot.Add.Bars([.. bars.Select(b => b.Value)]);
+        added.Color = Colors.SteelBlue;
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual([.. bars.Select((b, i) => new Tick(i, b.Label))]);
+        plot.Axes.SetLimitsY(0, bars.Select(b => b.Value).DefaultIfEmpty(1).Max() * 1.15);
+        plot.HideLegend();
+        plot.Title(title);
+        plot.YLabel(yLabel);
+        var path = Path.Combine(Folder, name + ".png");
+        plot.SavePng(path, Width, Height);
+        return Path.GetRelativePath(Environment.CurrentDirectory, path);
+    }
+
     private static void AddLevels(Plot plot, (string Label, double Y)[] levels)
     {
         foreach (var (label, y) in levels)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Hurdle.Bench;
 
@@ -11,7 +12,20 @@ internal static class Processes
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Runs a program to its end in a data folder of its own; the seconds from start to exit, or null when it failed.</summary>
-    public static double? Timed(string program, IEnumerable<string> arguments)
+    public static double? Timed(string program, IEnumerable<string> arguments) => Measured(program, arguments)?.Wall;
+
+    /// <summary>
+    /// As <see cref="Timed"/>, with the processor seconds (user and system, all its threads) the program used,
+    /// from the system's accounting of finished children; one program at a time.
+    /// </summary>
+    public static (double Wall, double Processor)? Measured(string program, IEnumerable<string> arguments)
+    {
+        var before = ChildrenProcessorSeconds();
+        var wall = Run(program, arguments);
+        return wall is { } w ? (w, ChildrenProcessorSeconds() - before) : null;
+    }
+
+    private static double? Run(string program, IEnumerable<string> arguments)
     {
         var folder = Directory.CreateTempSubdirectory("hurdle-bench").FullName;
         try
@@ -56,6 +70,14 @@ internal static class Processes
             .Any(f => File.GetLastWriteTimeUtc(f) > time));
     }
 
+    /// <summary>Processor seconds of every child process that has ended and been waited for; 0 where the system does not say.</summary>
+    private static double ChildrenProcessorSeconds()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return 0;
+        const int Children = -1;
+        return getrusage(Children, out var usage) == 0 ? usage.User.Seconds + usage.System.Seconds : 0;
+    }
+
     public static double Median(List<double> values)
     {
         var sorted = values.Order().ToList();
@@ -68,4 +90,26 @@ internal static class Processes
             if (File.Exists(Path.Combine(folder.FullName, "Hurdle.slnx"))) return folder.FullName;
         throw new InvalidOperationException("the bench runs from its build inside the Hurdle repository");
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeValue
+    {
+        public long Whole;
+        public long Micros;
+
+        public readonly double Seconds => Whole + Micros / 1e6;
+    }
+
+    /// <summary>The head of the system's <c>struct rusage</c>, with room for the counters after the two times.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ResourceUsage
+    {
+        public TimeValue User;
+        public TimeValue System;
+        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 16)]
+        public long[] Counters;
+    }
+
+    [DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int getrusage(int who, out ResourceUsage usage);
 }

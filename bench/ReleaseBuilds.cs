@@ -15,6 +15,8 @@ internal static class ReleaseBuilds
 
     public static string JitBare => Path.Combine(Processes.Root, "bench", "bare", "bin", "Release", "net10.0", "Hurdle.Bare.dll");
 
+    private static readonly string[] GameSources = ["engine", "scripts", "desktop", "game", "content"];
+
     /// <summary>Builds what is missing or stale; false (with the reason written) when it could not.</summary>
     public static bool Ready(TextWriter output)
     {
@@ -23,13 +25,19 @@ internal static class ReleaseBuilds
             output.WriteLine("  the release builds measured here are Linux x64 ones");
             return false;
         }
-        string[] gameSources = ["engine", "scripts", "desktop", "game", "content"];
+        string[] gameSources = GameSources;
         if (Processes.IsStale(NativeGame, gameSources) &&
             !Processes.Build("dotnet", "run", "-c", "Release", "--project", "release", "--", "linux-x64")) return Failed(output, "the linux-x64 release");
         if (Processes.IsStale(NativeBare, "bench/bare") &&
             !Processes.Build("dotnet", "publish", "bench/bare/Hurdle.Bare.csproj", "-c", "Release", "-r", "linux-x64", "--self-contained",
                 "-p:PublishAot=true", "-p:StripSymbols=true", "-o", Path.GetDirectoryName(NativeBare)!)) return Failed(output, "the native bare program");
-        if (Processes.IsStale(JitGame, gameSources) && !Processes.Build("dotnet", "build", "game/Hurdle.csproj", "-c", "Release", "-v", "q")) return Failed(output, "the game");
+        return JitReady(output);
+    }
+
+    /// <summary>Only the builds made here (JIT), which a quick run measures instead of the release's.</summary>
+    public static bool JitReady(TextWriter output)
+    {
+        if (Processes.IsStale(JitGame, GameSources) && !Processes.Build("dotnet", "build", "game/Hurdle.csproj", "-c", "Release", "-v", "q")) return Failed(output, "the game");
         if (Processes.IsStale(JitBare, "bench/bare") && !Processes.Build("dotnet", "build", "bench/bare/Hurdle.Bare.csproj", "-c", "Release", "-v", "q")) return Failed(output, "the bare program");
         return true;
     }

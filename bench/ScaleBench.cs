@@ -11,7 +11,6 @@ namespace Hurdle.Bench;
 public sealed class ScaleBench : IBench
 {
     private const float FrameTime = 1f / 60;
-    private static readonly int[] Counts = [100, 1_000, 10_000];
 
     public string Name => "scale";
 
@@ -30,35 +29,40 @@ public sealed class ScaleBench : IBench
         ("dynamic bodies", DynamicBodies),
     ];
 
-    public void Run(TextWriter output, GoalTable goals)
+    public void Run(TextWriter output, GoalTable goals, bool quick)
     {
+        int[] counts = quick ? [10, 100, 1_000] : [100, 1_000, 10_000];
+        var (mid, large) = (counts[1], counts[2]);
+        var least = TimeSpan.FromSeconds(quick ? 0.05 : 0.5);
         var results = new Dictionary<(string, int), double>();
-        output.WriteLine($"  {"",-30} {"100",12} {"1,000",12} {"10,000",12}   per item 10,000 / 1,000");
+        output.WriteLine($"  {"",-30} {counts[0],12:N0} {mid,12:N0} {large,12:N0}   per item {large:N0} / {mid:N0}");
         foreach (var (row, build) in Rows)
         {
             // The median of three engines each: other work on the machine moves a single run by a fifth.
-            foreach (var n in Counts) results[(row, n)] = Processes.Median([NanosPerFrame(build, n), NanosPerFrame(build, n), NanosPerFrame(build, n)]);
-            var growth = results[(row, 10_000)] / 10_000 / (results[(row, 1_000)] / 1_000);
-            output.WriteLine($"  {row,-30} {results[(row, 100)],12:N0} {results[(row, 1_000)],12:N0} {results[(row, 10_000)],12:N0}   {growth,6:F2}");
-            goals.AtMost($"scale: {row}, per-item cost at 10,000 / at 1,000", growth, 1.2, "x");
+            foreach (var n in counts)
+                results[(row, n)] = quick ? NanosPerFrame(build, n, least) : Processes.Median([NanosPerFrame(build, n, least), NanosPerFrame(build, n, least), NanosPerFrame(build, n, least)]);
+            var growth = results[(row, large)] / large / (results[(row, mid)] / mid);
+            output.WriteLine($"  {row,-30} {results[(row, counts[0])],12:N0} {results[(row, mid)],12:N0} {results[(row, large)],12:N0}   {growth,6:F2}");
+            goals.AtMost($"scale: {row}, per-item cost at {large:N0} / at {mid:N0}", growth, 1.2, "x");
         }
-        var plot = Plots.AgainstCount("scale", "Cost per item per frame against the number of items, beside its cost at 1,000 (flat is linear)",
-            "cost per item / cost per item at 1,000", Rows.Select(r => (r.Row, Counts, Counts.Select(n => results[(r.Row, n)] / n / (results[(r.Row, 1_000)] / 1_000)).ToArray())),
-            ("goal at 10,000", 1.2));
+        var plot = Plots.AgainstCount("scale", $"Cost per item per frame against the number of items, beside its cost at {mid:N0} (flat is linear)",
+            $"cost per item / cost per item at {mid:N0}", Rows.Select(r => (r.Row, counts, counts.Select(n => results[(r.Row, n)] / n / (results[(r.Row, mid)] / mid)).ToArray())),
+            ($"goal at {large:N0}", 1.2));
         output.WriteLine($"  plot: {plot}");
-        var triggers = results[("static colliders + 5 triggers", 10_000)] / results[("static colliders", 10_000)];
-        output.WriteLine($"  five triggers among 10,000 static colliders cost {triggers:F2}x the colliders alone");
-        goals.AtMost("scale: 10,000 static colliders + 5 triggers / the colliders alone", triggers, 1.5, "x");
+        var triggers = results[("static colliders + 5 triggers", large)] / results[("static colliders", large)];
+        output.WriteLine($"  five triggers among {large:N0} static colliders cost {triggers:F2}x the colliders alone");
+        goals.AtMost($"scale: {large:N0} static colliders + 5 triggers / the colliders alone", triggers, 1.5, "x");
     }
 
-    /// <summary>Mean nanoseconds per frame once warm: at least half a second of frames after another of warm-up.</summary>
-    internal static double NanosPerFrame(Action<GameEngine, int> build, int n)
+    /// <summary>Mean nanoseconds per frame once warm: at least <paramref name="least"/> of frames after as long again of warm-up.</summary>
+    internal static double NanosPerFrame(Action<GameEngine, int> build, int n, TimeSpan least)
     {
         var registry = TypeRegistry.With(static r => r.Add<Ticker>());
         using var engine = new GameEngine(new EngineOptions { Content = new ContentLibrary(AppContext.BaseDirectory, registry) });
         build(engine, n);
-        RunFor(engine, TimeSpan.FromSeconds(0.5), minimumFrames: 60);
-        var (frames, elapsed) = RunFor(engine, TimeSpan.FromSeconds(0.5), minimumFrames: 60);
+        var minimum = least.TotalSeconds < 0.5 ? 5 : 60;
+        RunFor(engine, least, minimum);
+        var (frames, elapsed) = RunFor(engine, least, minimum);
         return elapsed.TotalNanoseconds / frames;
     }
 
@@ -74,7 +78,7 @@ public sealed class ScaleBench : IBench
         return (frames, watch.Elapsed);
     }
 
-    private static Vec3 GridPoint(int i, float spacing) => new(i % 100 * spacing, 0, i / 100 * spacing);
+    internal static Vec3 GridPoint(int i, float spacing) => new(i % 100 * spacing, 0, i / 100 * spacing);
 
     private static void Scripts(GameEngine engine, int n)
     {
@@ -106,7 +110,7 @@ public sealed class ScaleBench : IBench
     }
 
     /// <summary>Balls resting apart on one wide floor.</summary>
-    private static void DynamicBodies(GameEngine engine, int n)
+    internal static void DynamicBodies(GameEngine engine, int n)
     {
         var floor = engine.CreateEntity("floor");
         floor.Transform.Position = new Vec3(100, -1, 100);

@@ -30,6 +30,7 @@ Raylib.SetExitKey(KeyboardKey.Null);
 var target = Raylib.LoadRenderTexture(Width, Height);
 Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
 var times = new double[frames];
+using var process = new ProcessShares();
 var clock = System.Diagnostics.Stopwatch.StartNew();
 
 for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
@@ -50,6 +51,7 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(topLeft, size), Vector2.Zero, 0, Color.White);
     Raylib.EndDrawing();
     times[frame] = (ThreadClock.Now - cpuStart) / 1e6;
+    process.Frame();
 
     // Where the display ignores vsync (a virtual one does), rest as the game does.
     var spare = 1.0 / 60 - (clock.Elapsed.TotalSeconds - frameStart);
@@ -64,7 +66,7 @@ if (screenshot is not null)
     Raylib.UnloadImage(image);
 }
 if (statsPath is not null)
-    File.WriteAllLines(statsPath, times.Select(t => t.ToString("F4", CultureInfo.InvariantCulture)));
+    File.WriteAllLines(statsPath, [.. times.Select(t => t.ToString("F4", CultureInfo.InvariantCulture)), .. process.Summary() is { } shares ? [$"# process {shares}"] : Array.Empty<string>()]);
 Raylib.UnloadRenderTexture(target);
 Raylib.CloseWindow();
 return 0;

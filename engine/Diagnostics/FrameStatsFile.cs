@@ -15,6 +15,7 @@ public sealed class FrameStatsFile : IDisposable
     private readonly DurationHistogram draws = new();
     private readonly DurationHistogram totals = new();
     private readonly DurationHistogram[] steps = [.. GameEngine.StepNames.Select(_ => new DurationHistogram())];
+    private readonly ProcessShares process = new();
     private long bytes;
     private int allocatingFrames;
     private (long Nanos, int Frame) longest = (-1, -1);
@@ -63,6 +64,7 @@ public sealed class FrameStatsFile : IDisposable
             Append(nanos / 1e6, "F4");
         }
         writer.WriteLine(line.AsSpan(0, length - 1));
+        process.Frame();
 
         void Append<T>(T value, string format) where T : ISpanFormattable
         {
@@ -83,6 +85,9 @@ public sealed class FrameStatsFile : IDisposable
         for (var i = 0; i < steps.Length; i++) Summary($"step_{ColumnName(GameEngine.StepNames[i])}", steps[i]);
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# longest ms={Math.Max(0, longest.Nanos) / 1e6:F4} frame={longest.Frame} after_first_ms={Math.Max(0, longestAfterFirst.Nanos) / 1e6:F4} after_first_frame={longestAfterFirst.Frame}"));
+        // Every thread's share, the renderer's included: steady frames only, from the window's own readings.
+        if (process.Summary() is { } shares) writer.WriteLine($"# process {shares}");
+        process.Dispose();
         writer.Dispose();
     }
 

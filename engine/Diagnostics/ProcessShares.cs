@@ -1,0 +1,139 @@
+using System.Globalization;
+using Microsoft.Win32.SafeHandles;
+
+namespace Hurdle.Engine;
+
+/// <summary>
+/// The whole process's processor time per frame over a stretch of frames, and on Linux how it splits
+/// between the main thread, the software renderer's threads (Mesa's "llvmpipe-N") and the rest. Each
+/// thread's figures are read from <c>/proc</c> through files opened once, so that a reading allocates
+/// nothing; the readings come every second, as the renderer's threads are gone once the window closes.
+/// </summary>
+public sealed class ProcessShares : IDisposable
+{
+    private const int Every = 60;
+    private static readonly double SecondsPerTick = 1.0 / 100;
+
+    private readonly List<(SafeFileHandle Stat, Group Group)> threads = [];
+    private readonly byte[] buffer = new byte[1024];
+    private long[] startTicks = [];
+    private long[] lastTicks = [];
+    private long startCpu;
+    private long lastCpu;
+    private int frames;
+    private int lastFrames;
+    private bool started;
+
+    private enum Group
+    {
+        Main,
+        Renderer,
+        Other,
+    }
+
+    /// <summary>Frames that go by before the stretch begins: the first scene's loading and warming up are not steady play.</summary>
+    public int SettleFrames { get; init; } = 120;
+
+    /// <summary>Called once a frame, after the frame.</summary>
+    public void Frame()
+    {
+        frames++;
+        if (frames == SettleFrames)
+        {
+            OpenThreads();
+            startTicks = new long[threads.Count];
+            lastTicks = new long[threads.Count];
+            startCpu = lastCpu = CpuMicros();
+            Read(startTicks);
+            startTicks.CopyTo(lastTicks, 0);
+            started = true;
+            lastFrames = 0;
+        }
+        else if (started && (frames - SettleFrames) % Every == 0)
+        {
+            lastCpu = CpuMicros();
+            Read(lastTicks);
+            lastFrames = frames - SettleFrames;
+        }
+    }
+
+    /// <summary>
+    /// <c>frames=N cpu_ms_per_frame=X main_ms_per_frame=Y renderer_ms_per_frame=Z other_ms_per_frame=W</c>
+    /// (the thread figures only where the system shows them), or null when too few frames ran.
+    /// </summary>
+    public string? Summary()
+    {
+        if (lastFrames == 0) return null;
+        var perFrame = (lastCpu - startCpu) / 1e3 / lastFrames;
+        var text = string.Create(CultureInfo.InvariantCulture, $"frames={lastFrames} cpu_ms_per_frame={perFrame:F3}");
+        if (threads.Count == 0) return text;
+        var ticks = new long[3];
+        for (var i = 0; i < threads.Count; i++) ticks[(int)threads[i].Group] += lastTicks[i] - startTicks[i];
+        string Share(Group g) => string.Create(CultureInfo.InvariantCulture, $"{ticks[(int)g] * SecondsPerTick * 1e3 / lastFrames:F3}");
+        return $"{text} main_ms_per_frame={Share(Group.Main)} renderer_ms_per_frame={Share(Group.Renderer)} other_ms_per_frame={Share(Group.Other)}";
+    }
+
+    public void Dispose()
+    {
+        foreach (var (stat, _) in threads) stat.Dispose();
+        threads.Clear();
+    }
+
+    private static long CpuMicros() => (long)Environment.CpuUsage.TotalTime.TotalMicroseconds;
+
+    /// <summary>The threads as they stand once the window and its renderer are up.</summary>
+    private void OpenThreads()
+    {
+        const string Tasks = "/proc/self/task";
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(Tasks)) return;
+        var main = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        foreach (var task in Directory.EnumerateDirectories(Tasks))
+        {
+            try
+            {
+                var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                var group = Path.GetFileName(task) == main ? Group.Main
+                    : name.StartsWith("llvmpipe", StringComparison.Ordinal) ? Group.Renderer : Group.Other;
+                threads.Add((File.OpenHandle(Path.Combine(task, "stat")), group));
+            }
+            catch (IOException)
+            {
+                // A thread that ended meanwhile.
+            }
+        }
+    }
+
+    /// <summary>Each thread's user and system clock ticks so far; a thread that has ended keeps what it had.</summary>
+    private void Read(long[] into)
+    {
+        for (var i = 0; i < threads.Count; i++)
+        {
+            try
+            {
+                var length = RandomAccess.Read(threads[i].Stat, buffer, 0);
+                if (length > 0) into[i] = Ticks(buffer.AsSpan(0, length));
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Fields 14 and 15 of a stat line (utime, stime), counted after the parenthesised name, which may hold spaces.</summary>
+    private static long Ticks(ReadOnlySpan<byte> line)
+    {
+        var close = line.LastIndexOf((byte)')');
+        if (close < 0) return 0;
+        var rest = line[(close + 2)..];
+        long sum = 0;
+        // After the name: state is field 3, so utime and stime are the 12th and 13th fields of the rest.
+        for (var field = 1; field <= 13 && rest.Length > 0; field++)
+        {
+            var end = rest.IndexOf((byte)' ');
+            var word = end < 0 ? rest : rest[..end];
+            if (field >= 12 && long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) sum += n;
+            rest = end < 0 ? [] : rest[(end + 1)..];
+        }
+        return sum;
+    }
+}
