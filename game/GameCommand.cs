@@ -23,6 +23,7 @@ internal static class GameCommand
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the last frame when --frames runs out", HelpName = "FILE" };
     private static readonly Option<string?> Record = new("--record") { Description = "Record the session's input, seed and frame times in the --input format", HelpName = "FILE" };
     private static readonly Option<string?> Stats = new("--stats") { Description = "Write each frame's main-thread time to FILE, and a summary at exit", HelpName = "FILE" };
+    private static readonly Option<string?> Language = new("--language") { Description = "Show the texts in LANG (en, de, ...) instead of the chosen or the system's language", HelpName = "LANG" };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window" };
 
@@ -31,7 +32,7 @@ internal static class GameCommand
         Scene.Description = $"Start scene, one of: {SceneNames.List(new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry()).SceneNames())}";
         var root = new RootCommand("Hurdle: a side-scrolling action game.")
         {
-            Scene, Headless, Frames, Fps, Seed, DataDir, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Fullscreen, Windowed,
+            Scene, Headless, Frames, Fps, Seed, DataDir, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Language, Fullscreen, Windowed,
         };
         root.SetAction(Launch);
         var parsed = root.Parse(args);
@@ -94,6 +95,10 @@ internal static class GameCommand
             return ExitCodes.Fatal;
         }
 
+        var languages = content.Names(StringTable.Folder).Where(name => !name.Contains('/')).ToList();
+        if (p.GetValue(Language) is { } language && !languages.Contains(language))
+            return UsageError($"--language: there are no texts in {Printable.Quote(language)} (there are: {string.Join(", ", languages)})");
+
         var notes = new List<LogLine>();
         if (ChooseUserData(p, notes, out var placeProblem) is not { } files) return UsageError(placeProblem);
         var host = new HostOptions
@@ -109,6 +114,8 @@ internal static class GameCommand
             LogFile = p.GetValue(LogFile),
             RollingLogFile = files.LogFile,
             ConsoleVerbose = p.GetValue(Verbose),
+            Language = p.GetValue(Language),
+            SystemLanguages = SystemLanguage.OfThisProcess(),
             Notes = notes,
         };
 

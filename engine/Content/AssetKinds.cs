@@ -14,5 +14,6 @@ internal static class AssetKinds
         library.RegisterKind("ads", ".json", HouseAdCatalogue.Read);
         library.RegisterKind("kits", ".json", LevelKit.Read);
         library.RegisterKind("themes", ".json", LevelTheme.Read);
+        library.RegisterKind(StringTable.Folder, ".json", StringTable.Read);
     }
 }

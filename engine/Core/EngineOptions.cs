@@ -19,4 +19,10 @@ public sealed record EngineOptions
 
     /// <summary>The folder of the player's own levels; none keeps no levels of the player's.</summary>
     public string? PlayerLevelsFolder { get; init; }
+
+    /// <summary>The language to show texts in, before the preferences' choice; none leaves it to them.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The languages the system asks for, most wanted first, when the player has chosen none.</summary>
+    public IReadOnlyList<string> SystemLanguages { get; init; } = [];
 }

@@ -25,6 +25,8 @@ public sealed partial class GameEngine : IDisposable
         Progress = options.Progress ?? new ProgressStore();
         Preferences = options.Preferences ?? new Preferences();
         PlayerLevelsFolder = options.PlayerLevelsFolder;
+        Strings = Strings.From(Content, Log);
+        Strings.Choose([options.Language, Preferences.Language, .. options.SystemLanguages]);
         Input = new InputState(Preferences.Keys);
         Time = new GameTime { FixedStep = options.FixedStep };
         Random = new SeededRandom(options.Seed);
@@ -62,6 +64,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>The folder of the player's own levels (it may not exist yet); null when the player's levels are not kept.</summary>
     public string? PlayerLevelsFolder { get; }
+
+    /// <summary>The player-facing texts, in the player's language.</summary>
+    public Strings Strings { get; }
 
     public InputState Input { get; }
 

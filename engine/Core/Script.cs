@@ -93,6 +93,9 @@ public abstract class Script : Component
     /// <summary>The player's volumes, window and key bindings; <see cref="Preferences.Save"/> keeps a change.</summary>
     protected Preferences Preferences => Engine.Preferences;
 
+    /// <summary>The player-facing texts in the player's language: <c>Strings["home.run"]</c>, <c>Strings.Format("level.best", time)</c>.</summary>
+    protected Strings Strings => Engine.Strings;
+
     /// <summary>The folder of the player's own levels (it may not exist yet); null when the player's levels are not kept.</summary>
     protected string? PlayerLevelsFolder => Engine.PlayerLevelsFolder;
 

@@ -37,6 +37,12 @@ public sealed record HostOptions
     /// <summary>Lines for the log from before the engine was made (such as where the player's files were moved from), written first.</summary>
     public IReadOnlyList<LogLine> Notes { get; init; } = [];
 
+    /// <summary>The language to show texts in (<c>--language</c>); none leaves it to the preferences, then the system.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The languages the system asks for, most wanted first (<see cref="SystemLanguage.OfThisProcess"/>); none means English.</summary>
+    public IReadOnlyList<string> SystemLanguages { get; init; } = [];
+
     /// <summary>Whether the player's files are written on a thread of their own, as the window does to keep frames short.</summary>
     public bool WriteFilesBehind { get; init; }
 
@@ -86,7 +92,7 @@ public sealed record HostOptions
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log, behind);
         var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log, behind);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes));
-        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder });
+        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages });
     }
 
     private sealed class Disposables(List<IDisposable> items) : IDisposable

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Hurdle.Engine;
 
 /// <summary>
-/// The player's preferences: music and effects volumes, mute, fullscreen, and the key bindings, kept in a
+/// The player's preferences: music and effects volumes, mute, fullscreen, the key bindings and the language, kept in a
 /// <see cref="StoredFile"/> of their own beside the record. A value the file holds that this build cannot
 /// use is reported once and its default used; fields this build does not know stay in the file as they are.
 /// Headless runs use only the key bindings.
@@ -52,6 +52,9 @@ public sealed class Preferences
 
     public KeyBindings Keys { get; } = new();
 
+    /// <summary>The code of the language the player chose ("en", "de"); null follows the system.</summary>
+    public string? Language { get; set; }
+
     /// <summary>Writes the preferences to their file; false when that failed (a warning says why, and they stay in memory).</summary>
     public bool Save() => file?.Write(WriteTo) ?? true;
 
@@ -69,6 +72,7 @@ public sealed class Preferences
                 case "muted": Muted = Flag(value, field.Name, problems); break;
                 case "fullscreen": Fullscreen = Flag(value, field.Name, problems); break;
                 case "keys": ReadKeys(value, problems); break;
+                case "language": Language = LanguageCode(value, problems); break;
                 default: foreign[field.Name] = value.Clone(); break;
             }
         }
@@ -87,6 +91,14 @@ public sealed class Preferences
         if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
         problems.Add($"{name}: expected true or false, got {Shown(value)}; using false");
         return false;
+    }
+
+    private static string? LanguageCode(JsonElement value, List<string> problems)
+    {
+        if (value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind == JsonValueKind.String && SystemLanguage.CodeOf(value.GetString()!) == value.GetString()) return value.GetString();
+        problems.Add($"language: expected a language code such as \"de\", or null, got {Shown(value)}; following the system");
+        return null;
     }
 
     /// <summary>All five bindings or none: a set that cannot stand as written leaves the defaults.</summary>
@@ -126,6 +138,8 @@ public sealed class Preferences
         json.WriteStartObject("keys");
         foreach (var game in KeyBindings.GameKeys) json.WriteString(game.ToString(), Keys.KeyFor(game).ToString());
         json.WriteEndObject();
+        if (Language is null) json.WriteNull("language");
+        else json.WriteString("language", Language);
         foreach (var (name, value) in foreign)
         {
             json.WritePropertyName(name);

@@ -10,7 +10,29 @@ public sealed class ScreenButton : UiElement
     /// <summary>Multiplies the button's colours; its alpha makes the button see-through.</summary>
     public Rgba Tint { get; set; } = Rgba.White;
 
-    public string Label { get; set; } = "";
+    private string label = "";
+    private Phrase? phrase;
+
+    /// <summary>The words on it: set here as they stand, or the text its key names in the player's language.</summary>
+    public string Label
+    {
+        get => phrase is not null && !IsDestroyed ? phrase.Text(Engine.Strings) : label;
+        set
+        {
+            label = value;
+            phrase = null;
+        }
+    }
+
+    /// <summary>The key of its words in the string tables (scene data: <c>"LabelKey": "home.run"</c>); null for words of its own.</summary>
+    public string? LabelKey
+    {
+        get => phrase?.Key;
+        set => phrase = value is null ? null : new Phrase(value, []);
+    }
+
+    /// <summary>Shows the text of a key with its places filled, kept in the player's language when it changes.</summary>
+    public void SetLabel(string key, params object?[] values) => phrase = new Phrase(key, values);
 
     public float FontSize { get; set; } = 32;
 

@@ -14,7 +14,7 @@ public sealed class CommandLineTests : IDisposable
         var (code, output, _) = game.Run("--help");
         Assert.Equal(0, code);
         foreach (var scene in Scenes) Assert.Contains(scene, output[output.IndexOf("one of: ", StringComparison.Ordinal)..]);
-        foreach (var option in new[] { "--scene", "--headless", "--frames", "--fps", "--seed", "--data-dir", "--settings", "--log", "--verbose", "--input", "--screenshot", "--record", "--stats", "--fullscreen", "--windowed", "--help", "--version" })
+        foreach (var option in new[] { "--scene", "--headless", "--frames", "--fps", "--seed", "--data-dir", "--settings", "--log", "--verbose", "--input", "--screenshot", "--record", "--stats", "--language", "--fullscreen", "--windowed", "--help", "--version" })
             Assert.Contains(option, output);
     }
 
@@ -40,6 +40,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--scene", "../etc" }, "is not a scene name")]
     [InlineData(new[] { "--fullscreen", "--windowed" }, "exclude each other")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png", "--frames", "1" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--headless", "--language", "xx" }, "--language: there are no texts in \"xx\" (there are: de, en)")]
     public void A_usage_error_exits_two_with_a_message(string[] args, string message)
     {
         var (code, _, error) = game.Run(args);
@@ -130,6 +131,23 @@ public sealed class CommandLineTests : IDisposable
         // None where a sound device opens; one where there is none, not the sound library's own dozens.
         Assert.True(lines.Length <= 1, error);
         if (lines.Length == 1) Assert.Equal("warning: sound: no audio device; the game plays silently", lines[0]);
+    }
+
+    [Theory]
+    [InlineData(null, "de_DE.UTF-8", "de")]
+    [InlineData("en", "de_DE.UTF-8", null)]
+    [InlineData("de", "C.UTF-8", "de")]
+    [InlineData(null, "fr_FR.UTF-8", null)]
+    public void Texts_show_in_the_language_asked_for_else_the_system_s_else_English(string? asked, string lang, string? shown)
+    {
+        game.Environment["LANG"] = lang;
+        var log = game.PathOf("run.log");
+        string[] language = asked is null ? [] : ["--language", asked];
+        var (code, _, _) = game.Run(["--headless", "--scene", "HomeScene", "--frames", "2", "--log", log, "--settings", game.PathOf("s.json"), .. language]);
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(log);
+        if (shown is null) Assert.DoesNotContain(lines, l => l.StartsWith("texts in ", StringComparison.Ordinal));
+        else Assert.Contains($"texts in {shown}", lines);
     }
 
     [Theory]

@@ -56,6 +56,8 @@ public sealed class GameProcess : IDisposable
         start.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         start.Environment["XDG_STATE_HOME"] = StateHome;
         start.Environment.Remove("HURDLE_DATA_DIR");
+        // The texts' language follows the system's unless a test asks for one.
+        foreach (var variable in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"]) start.Environment.Remove(variable);
         foreach (var (name, value) in Environment) start.Environment[name] = value;
         // No window either unless asked: a run that needs one fails as on a machine without a display.
         start.Environment["DISPLAY"] = display;

@@ -29,10 +29,11 @@ public sealed class PreferencesTests : IDisposable
         fresh.Fullscreen = true;
         fresh.Keys.Bind(Key.Up, Key.W);
         fresh.Keys.Bind(Key.Left, Key.Right);
+        fresh.Language = "de";
         Assert.True(fresh.Save());
 
         var again = new Preferences(FilePath, log);
-        Assert.Equal((30, 100, true, true), (again.MusicVolume, again.EffectsVolume, again.Muted, again.Fullscreen));
+        Assert.Equal((30, 100, true, true, "de"), (again.MusicVolume, again.EffectsVolume, again.Muted, again.Fullscreen, again.Language));
         Assert.Equal([Key.Right, Key.Left, Key.W, Key.Down, Key.X], KeyBindings.GameKeys.Select(again.Keys.KeyFor));
         using var written = JsonDocument.Parse(File.ReadAllText(FilePath));
         Assert.Equal("W", written.RootElement.GetProperty("keys").GetProperty("Up").GetString());
@@ -61,6 +62,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("""{"keys": {"Up": "X"}, "effectsVolume": 40}""", "keys: two game keys share one key")]
     [InlineData("""{"keys": {"Jump": "W"}, "effectsVolume": 40}""", "keys: \"Jump\" is not a game key")]
     [InlineData("""{"keys": {"Up": "5"}, "effectsVolume": 40}""", "keys: Up: \"5\" is not a key")]
+    [InlineData("""{"language": "Deutsch", "effectsVolume": 40}""", "language: expected a language code such as \"de\", or null, got \"Deutsch\"; following the system")]
     public void A_value_that_cannot_be_used_is_named_in_one_warning_and_the_rest_is_read(string text, string warning)
     {
         File.WriteAllText(FilePath, text);

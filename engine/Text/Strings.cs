@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Hurdle.Engine;
+
+/// <summary>
+/// The player-facing texts in the player's language, one <see cref="StringTable"/> per language under
+/// <c>content/strings/</c>. A key the language lacks shows its English text and warns once; a key English
+/// lacks too shows the key itself and warns once. Texts the game's rules fix (log lines, scene names,
+/// tags) never come from here.
+/// </summary>
+public sealed class Strings
+{
+    public const string English = "en";
+
+    private readonly Dictionary<string, StringTable> tables = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Language, string Key)> warned = [];
+    private readonly Log log;
+    private StringTable current;
+
+    /// <summary>English alone, with no texts: every key shows as itself.</summary>
+    public Strings() : this([], new Log()) { }
+
+    public Strings(IEnumerable<StringTable> languages, Log log)
+    {
+        this.log = log;
+        foreach (var table in languages) tables[table.Language] = table;
+        if (!tables.ContainsKey(English)) tables[English] = StringTable.Empty(English);
+        Languages = [English, .. tables.Keys.Where(k => k != English).Order(StringComparer.Ordinal)];
+        current = tables[English];
+    }
+
+    /// <summary>The tables under <c>strings/</c> of a content folder; a table that cannot be read is left out with an error.</summary>
+    public static Strings From(ContentLibrary content, Log log)
+    {
+        var tables = new List<StringTable>();
+        foreach (var name in content.Names(StringTable.Folder))
+        {
+            if (name.Contains('/')) continue;
+            try
+            {
+                tables.Add(content.Asset<StringTable>(name));
+            }
+            catch (SceneDataException e)
+            {
+                log.Error($"the {name} texts cannot be used: {e.Message}");
+            }
+        }
+        return new Strings(tables, log);
+    }
+
+    /// <summary>The codes of the languages there are texts for, English first.</summary>
+    public IReadOnlyList<string> Languages { get; }
+
+    /// <summary>The language texts are shown in. Setting it to a language without texts leaves it as it is.</summary>
+    public string Language
+    {
+        get => current.Language;
+        set
+        {
+            if (!tables.TryGetValue(value, out var table) || table == current) return;
+            current = table;
+            Version++;
+            log.Info($"texts in {Language}");
+        }
+    }
+
+    /// <summary>Grows each time the language changes, so that a text made once can tell it is out of date.</summary>
+    public int Version { get; private set; }
+
+    public bool Has(string language) => tables.ContainsKey(language);
+
+    /// <summary>Shows the first of the languages given that has texts (a null one counts as not given); English when none has.</summary>
+    public void Choose(params ReadOnlySpan<string?> wanted)
+    {
+        foreach (var language in wanted)
+            if (language is not null && tables.ContainsKey(language))
+            {
+                Language = language;
+                return;
+            }
+        Language = English;
+    }
+
+    /// <summary>The text of a key in the current language.</summary>
+    public string this[string key] => Lookup(key);
+
+    /// <summary>The text of a key with its numbered places filled, numbers written as the language writes them.</summary>
+    public string Format(string key, params ReadOnlySpan<object?> values)
+    {
+        var text = Lookup(key);
+        try
+        {
+            var shown = new object?[values.Length];
+            for (var i = 0; i < values.Length; i++) shown[i] = values[i] is float or double or decimal ? Number(Convert.ToDouble(values[i], CultureInfo.InvariantCulture)) : values[i];
+            return string.Format(CultureInfo.InvariantCulture, text, shown);
+        }
+        catch (FormatException)
+        {
+            WarnOnce(key, $"the {Language} text of \"{key}\" has places that cannot be filled; shown as it stands");
+            return text;
+        }
+    }
+
+    /// <summary>A number with its decimals as the language writes them (1.5 in English, 1,5 in German).</summary>
+    public string Number(double value, int decimals = 1)
+    {
+        var text = value.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        var mark = Lookup("format.decimal-mark");
+        return mark == "." ? text : text.Replace(".", mark, StringComparison.Ordinal);
+    }
+
+    /// <summary>The text of a key in a given language, without falling back; null when it has none.</summary>
+    public string? In(string language, string key) =>
+        tables.TryGetValue(language, out var table) && table.TryGet(key, out var text) ? text : null;
+
+    private string Lookup(string key)
+    {
+        if (current.TryGet(key, out var text)) return text;
+        if (tables[English].TryGet(key, out text))
+        {
+            WarnOnce(key, $"no {Language} text for \"{key}\"; showing the English one");
+            return text;
+        }
+        WarnOnce(key, $"no text for \"{key}\" in any language; showing the key");
+        return key;
+    }
+
+    private void WarnOnce(string key, string warning)
+    {
+        if (warned.Add((Language, key))) log.Warn(warning);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Hurdle.Scripts.Tests.Content;
+
+/// <summary>The game's own string tables: every language complete, and every key the game names there.</summary>
+public sealed partial class StringTablesTests
+{
+    private static readonly string StringsFolder = Path.Combine(TestContent.GameRoot, StringTable.Folder);
+
+    private static Dictionary<string, string> Table(string language)
+    {
+        var node = DataNode.Parse(File.ReadAllText(Path.Combine(StringsFolder, language + ".json")), language);
+        return node.Properties().ToDictionary(p => p.Name, p => p.Value.AsString(), StringComparer.Ordinal);
+    }
+
+    public static TheoryData<string> OtherLanguages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(StringsFolder, "*.json").Order(StringComparer.Ordinal))
+            if (Path.GetFileNameWithoutExtension(file) is var language && language != Strings.English) data.Add(language);
+        return data;
+    }
+
+    [Fact]
+    public void There_is_a_second_language_beside_English() => Assert.NotEmpty(OtherLanguages());
+
+    [Theory]
+    [MemberData(nameof(OtherLanguages))]
+    public void Each_language_has_every_English_key_and_no_other_each_text_with_the_same_places(string language)
+    {
+        var english = Table(Strings.English);
+        var other = Table(language);
+        Assert.Equal(english.Keys.Order(StringComparer.Ordinal), other.Keys.Order(StringComparer.Ordinal));
+        foreach (var (key, text) in other)
+        {
+            Assert.True(StringTable.IsWellFormed(text, out var places), $"{language}: {key}: a stray brace in \"{text}\"");
+            StringTable.IsWellFormed(english[key], out var englishPlaces);
+            Assert.True(places == englishPlaces, $"{language}: {key}: {places} places, English has {englishPlaces}");
+        }
+    }
+
+    [Fact]
+    public void No_text_is_empty_or_badly_formed_in_any_language()
+    {
+        foreach (var file in Directory.GetFiles(StringsFolder, "*.json"))
+            foreach (var (key, text) in Table(Path.GetFileNameWithoutExtension(file)))
+            {
+                Assert.False(string.IsNullOrWhiteSpace(text), $"{Path.GetFileName(file)}: {key} is empty");
+                Assert.True(StringTable.IsWellFormed(text, out _), $"{Path.GetFileName(file)}: {key}: a stray brace in \"{text}\"");
+            }
+    }
+
+    [Fact]
+    public void Every_key_that_scene_data_and_scripts_name_has_an_English_text()
+    {
+        var english = Table(Strings.English);
+        var missing = new List<string>();
+        foreach (var file in Directory.GetFiles(TestContent.GameRoot, "*.json", SearchOption.AllDirectories))
+        {
+            if (Path.GetDirectoryName(file) == StringsFolder) continue;
+            var root = DataNode.Parse(File.ReadAllText(file), file).Element;
+            foreach (var key in NamedKeys(root))
+                if (!english.ContainsKey(key)) missing.Add($"{Path.GetRelativePath(TestContent.GameRoot, file)}: {key}");
+        }
+        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryRoot(), "scripts"), "*.cs", SearchOption.AllDirectories))
+            foreach (Match use in KeyInCode().Matches(File.ReadAllText(file)))
+                if (!english.ContainsKey(use.Groups[1].Value)) missing.Add($"{Path.GetFileName(file)}: {use.Groups[1].Value}");
+        Assert.True(missing.Count == 0, "keys without an English text: " + string.Join(", ", missing));
+    }
+
+    private static IEnumerable<string> NamedKeys(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+            foreach (var item in element.EnumerateArray())
+                foreach (var key in NamedKeys(item)) yield return key;
+        if (element.ValueKind != JsonValueKind.Object) yield break;
+        foreach (var property in element.EnumerateObject())
+        {
+            if (property.Name is "TextKey" or "LabelKey" && property.Value.ValueKind == JsonValueKind.String) yield return property.Value.GetString()!;
+            foreach (var key in NamedKeys(property.Value)) yield return key;
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Hurdle.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository's root (Hurdle.slnx) is not above the tests");
+    }
+
+    [GeneratedRegex("""(?:Strings\[|Strings\.Format\(|SetText\(|SetLabel\()\s*"([A-Za-z0-9.\-]+)"[,\])]""")]
+    private static partial Regex KeyInCode();
+}
