@@ -5,11 +5,13 @@ namespace Hurdle.Engine;
 /// <summary>
 /// The <c>--stats</c> file: a line per frame (its main-thread times in milliseconds, the managed bytes
 /// it allocated, the recent percentiles, then the time of each step of the tick), then a summary of the
-/// whole run, all in lines of <c>name=value</c> after a <c>#</c> so that tools can read both parts.
+/// whole run, all in lines of <c>name=value</c> after a <c>#</c> so that tools can read both parts. A disk
+/// that fails under it costs the statistics, never the run: one warning, and the file is left as far as it got.
 /// </summary>
 public sealed class FrameStatsFile : IDisposable
 {
     private readonly StreamWriter writer;
+    private readonly string path;
     private readonly char[] line = new char[256];
     private readonly DurationHistogram ticks = new();
     private readonly DurationHistogram draws = new();
@@ -21,20 +23,25 @@ public sealed class FrameStatsFile : IDisposable
     private (long Nanos, int Frame) longest = (-1, -1);
     private (long Nanos, int Frame) longestAfterFirst = (-1, -1);
     private int? firstFrame;
+    private bool failed;
 
-    private FrameStatsFile(StreamWriter writer)
+    private FrameStatsFile(StreamWriter writer, string path)
     {
         this.writer = writer;
+        this.path = path;
         var clock = ThreadClock.CountsProcessorTime ? "thread" : "wall";
         writer.WriteLine($"# hurdle frame statistics: main-thread time in ms (clock={clock}), managed bytes allocated");
         writer.WriteLine($"# frame tick draw total bytes p50 p99 {string.Join(' ', GameEngine.StepNames.Select(ColumnName))}");
     }
 
+    /// <summary>Where the warning goes when the disk fails; standard error until a host hands over its log.</summary>
+    public Action<string> Warn { get; set; } = text => Console.Error.WriteLine($"warning: {text}");
+
     /// <summary>Creates the file (and its folder); fails with the system's reason when it cannot.</summary>
     public static FrameStatsFile Create(string path)
     {
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
-        return new FrameStatsFile(new StreamWriter(path, append: false));
+        return new FrameStatsFile(new StreamWriter(path, append: false), path);
     }
 
     internal void Write(int frame, in FrameSample s, ReadOnlySpan<long> stepNanos, (double P50, double P99) recent)
@@ -63,8 +70,16 @@ public sealed class FrameStatsFile : IDisposable
             steps[i].Add(nanos);
             Append(nanos / 1e6, "F4");
         }
-        writer.WriteLine(line.AsSpan(0, length - 1));
         process.Frame();
+        if (failed) return;
+        try
+        {
+            writer.WriteLine(line.AsSpan(0, length - 1));
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            Fail(fault);
+        }
 
         void Append<T>(T value, string format) where T : ISpanFormattable
         {
@@ -77,18 +92,22 @@ public sealed class FrameStatsFile : IDisposable
     public void Dispose()
     {
         var frames = totals.Count;
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"# summary frames={frames} bytes={bytes} bytes_per_frame={(frames == 0 ? 0 : (double)bytes / frames):F1} allocating_frames={allocatingFrames}"));
-        Summary("total", totals);
-        Summary("tick", ticks);
-        Summary("draw", draws);
-        for (var i = 0; i < steps.Length; i++) Summary($"step_{ColumnName(GameEngine.StepNames[i])}", steps[i]);
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"# longest ms={Math.Max(0, longest.Nanos) / 1e6:F4} frame={longest.Frame} after_first_ms={Math.Max(0, longestAfterFirst.Nanos) / 1e6:F4} after_first_frame={longestAfterFirst.Frame}"));
-        // Every thread's share, the renderer's included: steady frames only, from the window's own readings.
-        if (process.Summary() is { } shares) writer.WriteLine($"# process {shares}");
+        Guarded(() =>
+        {
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"# summary frames={frames} bytes={bytes} bytes_per_frame={(frames == 0 ? 0 : (double)bytes / frames):F1} allocating_frames={allocatingFrames}"));
+            Summary("total", totals);
+            Summary("tick", ticks);
+            Summary("draw", draws);
+            for (var i = 0; i < steps.Length; i++) Summary($"step_{ColumnName(GameEngine.StepNames[i])}", steps[i]);
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"# longest ms={Math.Max(0, longest.Nanos) / 1e6:F4} frame={longest.Frame} after_first_ms={Math.Max(0, longestAfterFirst.Nanos) / 1e6:F4} after_first_frame={longestAfterFirst.Frame}"));
+            // Every thread's share, the renderer's included: steady frames only, from the window's own readings.
+            if (process.Summary() is { } shares) writer.WriteLine($"# process {shares}");
+            writer.Flush();
+        });
         process.Dispose();
-        writer.Dispose();
+        LogFiles.CloseQuietly(writer, () => { });
     }
 
     /// <summary>A step's name as one word, for the columns and the summary.</summary>
@@ -97,4 +116,23 @@ public sealed class FrameStatsFile : IDisposable
     private void Summary(string name, DurationHistogram h) =>
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# {name} p50={h.Percentile(0.5) / 1e6:F4} p99={h.Percentile(0.99) / 1e6:F4} p999={h.Percentile(0.999) / 1e6:F4}"));
+
+    private void Guarded(Action write)
+    {
+        if (failed) return;
+        try
+        {
+            write();
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            Fail(fault);
+        }
+    }
+
+    private void Fail(Exception fault)
+    {
+        failed = true;
+        Warn($"the frame statistics could not be written to {path} ({fault.Message}); the run goes on without them");
+    }
 }

@@ -5,7 +5,7 @@ public sealed class ConsoleLogSink(bool verbose) : ILogSink
 {
     public void Write(in LogLine line)
     {
-        if (line.Level == LogLevel.Info)
+        if (line.Level <= LogLevel.Info)
         {
             if (verbose) Console.Out.WriteLine(line.Text);
             return;

@@ -15,6 +15,9 @@ public sealed class Log
         lock (gate) sinks = [.. sinks, sink];
     }
 
+    /// <summary>A line of the frame-by-frame kind: kept where every line is asked for, left out of the rolling log.</summary>
+    public void Trace(string text) => Write(new LogLine(LogLevel.Trace, text));
+
     public void Info(string text) => Write(new LogLine(LogLevel.Info, text));
 
     public void Warn(string text) => Write(new LogLine(LogLevel.Warning, text));

@@ -1,6 +1,9 @@
 namespace Hurdle.Engine;
 
-/// <summary>A file that starts anew past a size, keeping a few older files beside it.</summary>
+/// <summary>
+/// A file that starts anew past a size, keeping a few older files beside it. It keeps what a player or a
+/// developer reads later: trace lines stay out, so that its few megabytes hold days of play.
+/// </summary>
 public sealed class RollingFileLogSink : ILogSink, IDisposable
 {
     private readonly string path;
@@ -9,6 +12,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private readonly List<(string Line, Exception? Exception)> waiting = [];
     private StreamWriter writer;
     private long size;
+    private bool closed;
 
     public RollingFileLogSink(string path, long maxBytes = 1 << 20, int keep = 3)
     {
@@ -25,6 +29,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     /// </summary>
     public void Write(in LogLine line)
     {
+        if (line.Level == LogLevel.Trace) return;
         var stamped = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line.Level,-7} {line.Text}";
         if (line.Exception is not null || waiting.Count > 0) waiting.Add((stamped, line.Exception));
         else Put(stamped);
@@ -41,10 +46,15 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         writer.Flush();
     }
 
+    /// <summary>
+    /// Closes the file. The log's last flush, just before, is where a fault of the disk is told; what a
+    /// failing disk still refuses here is let go.
+    /// </summary>
     public void Dispose()
     {
-        Flush();
-        writer.Dispose();
+        if (closed) return;
+        closed = true;
+        LogFiles.CloseQuietly(writer, Flush);
     }
 
     public override string ToString() => $"rolling log {path}";
@@ -59,7 +69,8 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private StreamWriter Open()
     {
         var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        size = file.Length;
+        // A device (a log linked to /dev/null, say) has no length.
+        size = file.CanSeek ? file.Length : 0;
         return new StreamWriter(file) { NewLine = "\n" };
     }
 

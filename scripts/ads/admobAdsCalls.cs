@@ -22,8 +22,8 @@ public sealed class admobAdsCalls : Script
 
     protected override void OnBegin()
     {
-        Log.Info("yes 1");
-        Log.Info("yes 2");
+        Log.Trace("yes 1");
+        Log.Trace("yes 2");
     }
 
     public static void RequestBanner(AdNetwork sdk)

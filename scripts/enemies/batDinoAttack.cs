@@ -24,7 +24,7 @@ public sealed class batDinoAttack : Script
         randomPath = Random.Range(1, 9);
         randomSpeed = Random.Range(1, 4);
         randomColour = Random.Range(1, 8);
-        Log.Info($"Path: {randomPath} Speed : {randomSpeed}");
+        Log.Trace($"Path: {randomPath} Speed : {randomSpeed}");
 
         var colour = AttackerColours.Of(randomColour);
         foreach (var entry in Need(ArrSpr))
@@ -33,7 +33,7 @@ public sealed class batDinoAttack : Script
 
     protected override void OnFrame()
     {
-        Log.Info(ApplyPath ? "ApplyPath : True" : "ApplyPath : False");
+        Log.Trace(ApplyPath ? "ApplyPath : True" : "ApplyPath : False");
         if (Transform.Position.X < -7)
         {
             Destroy(Entity);

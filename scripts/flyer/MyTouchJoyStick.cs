@@ -34,7 +34,7 @@ public sealed class MyTouchJoyStick : Script
         Tint(Need(btnLeft), Resting);
         Tint(Need(btnRight), Resting);
         Tint(Need(btnUp), Resting);
-        Log.Info($"Sign :{Sign(0)}");
+        Log.Trace($"Sign :{Sign(0)}");
     }
 
     protected override void OnFrame()
@@ -125,7 +125,7 @@ public sealed class MyTouchJoyStick : Script
     private static bool On(Touch touch, TouchPhase phase, ScreenButton? button, [CallerArgumentExpression(nameof(button))] string what = "") =>
         touch.Phase == phase && Need(button, what).HitTest(touch.Position);
 
-    private void Touched() => Log.Info("touch Enabled");
+    private void Touched() => Log.Trace("touch Enabled");
 
     /// <summary>Gives a button the red, green and blue of the left button's tint, with its own alpha.</summary>
     private void Tint(ScreenButton button, float alpha) => button.Tint = Need(btnLeft).Tint.WithAlpha(alpha);

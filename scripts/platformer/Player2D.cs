@@ -73,7 +73,7 @@ public sealed class Player2D : Script
         Need(anim).SetBool("walk", true);
         var v = body.Velocity;
         body.Velocity = v with { X = Math.Clamp(v.X, min, max) };
-        Log.Info(body.Velocity.X.ToString(CultureInfo.InvariantCulture));
+        Log.Trace(body.Velocity.X.ToString(CultureInfo.InvariantCulture));
     }
 
     private void flip()

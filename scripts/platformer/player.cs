@@ -95,7 +95,7 @@ public sealed class player : Script
         var body = Body;
         var v = body.Velocity;
         body.Velocity = v with { X = Math.Clamp(v.X, min, max) };
-        Log.Info(body.Velocity.X.ToString(CultureInfo.InvariantCulture));
+        Log.Trace(body.Velocity.X.ToString(CultureInfo.InvariantCulture));
     }
 
     private void flip()

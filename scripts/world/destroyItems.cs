@@ -30,7 +30,7 @@ public sealed class destroyItems : Script
 
         Rand1 = Random.Range(1, 3);
         Rand2 = Random.Range(1, 4);
-        Log.Info($"Rand1 {Rand1}  Rand2 {Rand2}");
+        Log.Trace($"Rand1 {Rand1}  Rand2 {Rand2}");
 
         if (Rand1 == 1) ReadyToSpawn = 2;
         else if (Rand2 == 2) ReadyToSpawn = 3;
