@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace Hurdle.Engine;
@@ -6,6 +8,8 @@ namespace Hurdle.Engine;
 /// The player's preferences: music and effects volumes, mute, fullscreen, the key bindings and the language, kept in a
 /// <see cref="StoredFile"/> of their own beside the record. A value the file holds that this build cannot
 /// use is reported once and its default used; fields this build does not know stay in the file as they are.
+/// Where two copies of the game share the file, each field keeps the newest value: a save writes the fields
+/// this copy changed since it last read or saved them, and takes every other field as the file has it.
 /// Headless runs use only the key bindings.
 /// </summary>
 public sealed class Preferences
@@ -13,21 +17,32 @@ public sealed class Preferences
     public const int DefaultMusicVolume = 80;
     public const int DefaultEffectsVolume = 100;
 
+    /// <summary>The fields this build knows, in the order they are written; the keys are one field (all five or none).</summary>
+    private static readonly string[] Fields = ["musicVolume", "effectsVolume", "muted", "fullscreen", "keys", "language"];
+
     private readonly SortedDictionary<string, JsonElement> foreign = new(StringComparer.Ordinal);
     private readonly StoredFile? file;
     private int musicVolume = DefaultMusicVolume;
     private int effectsVolume = DefaultEffectsVolume;
 
+    /// <summary>Each field as this copy last read or saved it (null: the file's value could not be used), written by the saving thread.</summary>
+    private volatile string?[] baseline;
+
     /// <summary>Preferences that live in memory only.</summary>
-    public Preferences() { }
+    public Preferences() => baseline = Texts();
 
     /// <summary>Preferences kept in <paramref name="path"/>.</summary>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
     public Preferences(string path, Log log, WriteBehind? behind = null)
     {
         file = new StoredFile(path, "the preferences", log, behind);
-        if (file.TryRead(Parse, out var problems) && problems.Count > 0)
+        var unusable = new HashSet<string>(StringComparer.Ordinal);
+        if (file.TryRead(root => Parse(root, unusable), out var problems) && problems.Count > 0)
             log.Warn($"preferences in {file.FilePath}: {string.Join("; ", problems)}");
+        var texts = Texts();
+        for (var i = 0; i < Fields.Length; i++)
+            if (unusable.Contains(Fields[i])) texts[i] = null;
+        baseline = texts;
     }
 
     public string? FilePath => file?.FilePath;
@@ -56,15 +71,26 @@ public sealed class Preferences
     public string? Language { get; set; }
 
     /// <summary>Writes the preferences to their file; false when that failed (a warning says why, and they stay in memory).</summary>
-    public bool Save() => file?.Write(WriteTo) ?? true;
+    public bool Save()
+    {
+        if (file is null) return true;
+        var ours = Texts();
+        var since = baseline;
+        var unknown = new SortedDictionary<string, JsonElement>(foreign, StringComparer.Ordinal);
+        return file.Save(new StoredDocument((onDisk, json) => WriteMerged(ours, since, unknown, onDisk, json), () => baseline = ours));
+    }
 
-    private List<string> Parse(JsonElement root)
+    private List<string> Parse(JsonElement root, HashSet<string> unusable)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
         var problems = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var repeated = new List<string>();
         foreach (var field in root.EnumerateObject())
         {
             var value = field.Value;
+            if (!seen.Add(field.Name) && !repeated.Contains(field.Name)) repeated.Add(field.Name);
+            var before = problems.Count;
             switch (field.Name)
             {
                 case "musicVolume": musicVolume = Percent(value, field.Name, DefaultMusicVolume, problems); break;
@@ -75,7 +101,10 @@ public sealed class Preferences
                 case "language": Language = LanguageCode(value, problems); break;
                 default: foreign[field.Name] = value.Clone(); break;
             }
+            if (problems.Count > before) unusable.Add(field.Name);
+            else unusable.Remove(field.Name);
         }
+        if (repeated.Count > 0) problems.Add($"{string.Join(", ", repeated.Select(name => Printable.Quote(name)))} written more than once; the last kept");
         return problems;
     }
 
@@ -128,19 +157,47 @@ public sealed class Preferences
 
     private static string Shown(JsonElement value) => Printable.Escape(value.GetRawText());
 
-    private void WriteTo(Utf8JsonWriter json)
+    /// <summary>Each known field's value as the JSON text it is written as, in the order of <see cref="Fields"/>.</summary>
+    private string?[] Texts()
     {
+        var keys = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(keys))
+        {
+            json.WriteStartObject();
+            foreach (var game in KeyBindings.GameKeys) json.WriteString(game.ToString(), Keys.KeyFor(game).ToString());
+            json.WriteEndObject();
+        }
+        var language = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(language))
+        {
+            if (Language is null) json.WriteNullValue();
+            else json.WriteStringValue(Language);
+        }
+        return [$"{musicVolume}", $"{effectsVolume}", Muted ? "true" : "false", Fullscreen ? "true" : "false",
+            Encoding.UTF8.GetString(keys.WrittenSpan), Encoding.UTF8.GetString(language.WrittenSpan)];
+    }
+
+    /// <summary>
+    /// The fields this copy changed since <paramref name="since"/> as it has them; the others, and the fields this
+    /// build does not know, as the file on disk has them (as this copy has them when there is no such file).
+    /// </summary>
+    private static void WriteMerged(string?[] ours, string?[] since, SortedDictionary<string, JsonElement> unknown, JsonElement? onDisk, Utf8JsonWriter json)
+    {
+        var theirs = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        if (onDisk is { } root)
+        {
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
+            foreach (var field in root.EnumerateObject()) theirs[field.Name] = field.Value;
+        }
         json.WriteStartObject();
-        json.WriteNumber("musicVolume", musicVolume);
-        json.WriteNumber("effectsVolume", effectsVolume);
-        json.WriteBoolean("muted", Muted);
-        json.WriteBoolean("fullscreen", Fullscreen);
-        json.WriteStartObject("keys");
-        foreach (var game in KeyBindings.GameKeys) json.WriteString(game.ToString(), Keys.KeyFor(game).ToString());
-        json.WriteEndObject();
-        if (Language is null) json.WriteNull("language");
-        else json.WriteString("language", Language);
-        foreach (var (name, value) in foreign)
+        for (var i = 0; i < Fields.Length; i++)
+        {
+            json.WritePropertyName(Fields[i]);
+            if (ours[i] == since[i] && theirs.TryGetValue(Fields[i], out var value)) value.WriteTo(json);
+            else json.WriteRawValue(ours[i]!, skipInputValidation: true);
+        }
+        IEnumerable<KeyValuePair<string, JsonElement>> others = onDisk is null ? unknown : theirs.Where(f => Array.IndexOf(Fields, f.Key) < 0).OrderBy(f => f.Key, StringComparer.Ordinal);
+        foreach (var (name, value) in others)
         {
             json.WritePropertyName(name);
             value.WriteTo(json);

@@ -5,9 +5,12 @@ using System.Text.Json;
 namespace Hurdle.Engine;
 
 /// <summary>
-/// One JSON document of the player's, kept in one file: the record, the preferences and the level progress
-/// each have one. Neither reading nor writing ever throws, and nothing the player had is lost:
+/// One JSON document of the player's, kept in one file: the record, the preferences and the progress each
+/// have one. Neither reading nor writing ever throws, and nothing the player had is lost:
 /// <list type="bullet">
+/// <item>Several copies of the game may share the file. A save takes the advisory lock of the file's folder
+/// (<see cref="FolderLock"/>), reads what is on disk, hands it to the store to merge with its own, and writes the result, all before the
+/// lock is let go; so what another copy wrote since is merged, never written over.</item>
 /// <item>A file that cannot be read is moved aside as <c>NAME.corrupt-TIMESTAMP</c> with a warning; if it
 /// cannot be moved, it is never written over either.</item>
 /// <item>A write goes to <c>NAME.PID.tmp</c>, is flushed to disk and renamed over the file, so a crash leaves
@@ -20,15 +23,19 @@ namespace Hurdle.Engine;
 public sealed class StoredFile
 {
     /// <summary>No document of ours comes near this; a larger file is not one.</summary>
-    private const long MaxBytes = 16 << 20;
+    internal const long MaxBytes = 16 << 20;
+
+    /// <summary>How long a save waits for another copy of the game to finish its own before giving up.</summary>
+    internal static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(10);
 
     private static readonly JsonDocumentOptions Tolerant = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private readonly string what;
     private readonly Log log;
+    private readonly WriteBehind? behind;
+    private readonly Lock gate = new();
     private string? lastWriteFault;
     private bool keepOff;
-    private readonly WriteBehind? behind;
 
     /// <param name="path">The file; a symbolic link is followed, so the link itself stays.</param>
     /// <param name="what">What the file holds, for the warnings: for example "the record".</param>
@@ -50,6 +57,30 @@ public sealed class StoredFile
     internal Action<string>? BeforeReplace { get; set; }
 
     /// <summary>
+    /// Why a file cannot be kept at <paramref name="path"/> (a root or a folder, a device, a folder that cannot
+    /// be made or written), or null when it can. The folder is made on the way.
+    /// </summary>
+    public static string? WhyUnusable(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is not { } folder || Path.GetFileName(full).Length == 0) return "it names a folder, not a file";
+            if (Directory.Exists(full)) return "it is a folder";
+            if (File.Exists(full) && !FileKind.IsRegularFile(full)) return "it is not a regular file";
+            Directory.CreateDirectory(folder);
+            // What a save does first: the folder's lock, and a temporary file in it.
+            using (FolderLock.Take(folder, LockPatience))
+                File.Delete(TryCreate($"{full}.{Environment.ProcessId}.tmp"));
+            return null;
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return fault.Message;
+        }
+    }
+
+    /// <summary>
     /// Reads the document and hands its root to <paramref name="parse"/>, which throws (any exception) when
     /// the content is not what it expects. False when there is no file, or when it could not be read or parsed
     /// (then it has been dealt with as the class describes).
@@ -65,8 +96,7 @@ public sealed class StoredFile
                 log.Warn($"{what} is not read from {FilePath}: it is not a regular file");
                 return false;
             }
-            var bytes = ReadCapped();
-            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes), Tolerant);
+            using var document = Parse(ReadCapped());
             value = parse(document.RootElement);
             return true;
         }
@@ -78,54 +108,105 @@ public sealed class StoredFile
     }
 
     /// <summary>
-    /// Replaces the file with what <paramref name="write"/> writes; false (and a warning) when that failed.
-    /// Written behind, the document is taken now and the file replaced soon on the writer's thread (true).
+    /// Replaces the file with what <paramref name="write"/> writes now, whatever is on disk by then; false (and a
+    /// warning) when that failed.
     /// </summary>
     public bool Write(Action<Utf8JsonWriter> write)
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-            write(json);
-        var document = buffer.WrittenSpan.ToArray();
-        if (behind is null) return Replace(document);
+        var document = new StoredDocument((_, json) => write(json)).Serialise(null);
+        return Save(new StoredDocument((_, json) => json.WriteRawValue(document, skipInputValidation: true)));
+    }
+
+    /// <summary>
+    /// Saves the document, merged with what is on disk by then: false (and a warning) when that failed.
+    /// Written behind, the save happens soon on the writer's thread (true).
+    /// </summary>
+    public bool Save(StoredDocument document)
+    {
+        if (behind is null) return Commit(document);
         behind.Queue(this, document);
         return true;
     }
 
-    /// <summary>Replaces the file with the document: written aside, flushed to the disk, renamed over it.</summary>
-    internal bool Replace(byte[] document)
+    /// <summary>Under the lock: what is on disk, merged with the document, written aside, flushed to the disk and renamed over it.</summary>
+    internal bool Commit(StoredDocument document)
     {
-        var temporary = $"{FilePath}.{Environment.ProcessId}.tmp";
-        try
+        // One save at a time from this process too: a lock file is held once per open file.
+        lock (gate)
         {
-            if (keepOff) throw new IOException("the file there is not ours to replace");
-            if (Directory.Exists(FilePath)) throw new IOException("it is a folder");
-            if (File.Exists(FilePath) && !FileKind.IsRegularFile(FilePath)) throw new IOException("it is not a regular file");
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var temporary = $"{FilePath}.{Environment.ProcessId}.tmp";
+            try
             {
-                file.Write(document);
-                file.Flush(flushToDisk: true);
+                if (keepOff) throw new IOException("the file there is not ours to replace");
+                if (Directory.Exists(FilePath)) throw new IOException("it is a folder");
+                if (File.Exists(FilePath) && !FileKind.IsRegularFile(FilePath)) throw new IOException("it is not a regular file");
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (FolderLock.Take(Path.GetDirectoryName(FilePath)!, LockPatience))
+                {
+                    var bytes = Merged(document);
+                    using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                    {
+                        file.Write(bytes);
+                        file.Flush(flushToDisk: true);
+                    }
+                    BeforeReplace?.Invoke(temporary);
+                    File.Move(temporary, FilePath, overwrite: true);
+                }
+                lastWriteFault = null;
+                document.Saved?.Invoke();
+                return true;
             }
-            BeforeReplace?.Invoke(temporary);
-            File.Move(temporary, FilePath, overwrite: true);
-            lastWriteFault = null;
-            return true;
-        }
-        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(temporary);
-            if (fault.Message != lastWriteFault)
-                log.Warn($"{what} could not be saved to {FilePath}: {fault.Message}");
-            lastWriteFault = fault.Message;
-            return false;
+            catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                TryDelete(temporary);
+                if (fault.Message != lastWriteFault)
+                    log.Warn($"{what} could not be saved to {FilePath}: {fault.Message}");
+                lastWriteFault = fault.Message;
+                return false;
+            }
         }
     }
+
+    /// <summary>The document as it is to be written: merged with what another copy wrote, when there is such a file and it reads.</summary>
+    private byte[] Merged(StoredDocument document)
+    {
+        JsonDocument? onDisk = null;
+        try
+        {
+            if (File.Exists(FilePath))
+            {
+                try
+                {
+                    onDisk = Parse(ReadCapped());
+                    return document.Serialise(onDisk.RootElement);
+                }
+                catch (Exception fault) when (fault is not (OutOfMemoryException or IOException or UnauthorizedAccessException))
+                {
+                    // Not ours to merge with, and not to be lost either.
+                    KeepAside(fault);
+                    if (keepOff) throw new IOException("the file there is not ours to replace");
+                }
+            }
+            return document.Serialise(null);
+        }
+        finally
+        {
+            onDisk?.Dispose();
+        }
+    }
+
+    private static string TryCreate(string path)
+    {
+        using (new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+        return path;
+    }
+
+    private static JsonDocument Parse(byte[] bytes) => JsonDocument.Parse(WithoutByteOrderMark(bytes), Tolerant);
 
     private byte[] ReadCapped()
     {
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (file.Length > MaxBytes) throw new IOException($"it is larger than {MaxBytes >> 20} MiB");
+        if (file.Length > MaxBytes) throw new InvalidDataException($"it is larger than {MaxBytes >> 20} MiB");
         var bytes = new byte[file.Length];
         file.ReadExactly(bytes);
         return bytes;

@@ -1,13 +1,13 @@
 namespace Hurdle.Engine;
 
 /// <summary>
-/// Writes stored files on a thread of its own, so that saving (which flushes to the disk) never holds up
-/// a frame. The latest document of each file wins; disposing waits until every queued one is written.
+/// Writes stored files on a thread of its own, so that saving (which waits for the lock and flushes to the
+/// disk) never holds up a frame. The latest save of each file wins; disposing waits until every queued one is written.
 /// </summary>
 public sealed class WriteBehind : IDisposable
 {
     private readonly object gate = new();
-    private readonly Dictionary<StoredFile, byte[]> queued = [];
+    private readonly Dictionary<StoredFile, StoredDocument> queued = [];
     private readonly Thread worker;
     private bool closing;
     private bool writing;
@@ -18,13 +18,13 @@ public sealed class WriteBehind : IDisposable
         worker.Start();
     }
 
-    internal void Queue(StoredFile file, byte[] document)
+    internal void Queue(StoredFile file, StoredDocument document)
     {
         lock (gate)
         {
             if (closing)
             {
-                file.Replace(document);
+                file.Commit(document);
                 return;
             }
             queued[file] = document;
@@ -53,7 +53,7 @@ public sealed class WriteBehind : IDisposable
     {
         while (true)
         {
-            KeyValuePair<StoredFile, byte[]>[] batch;
+            KeyValuePair<StoredFile, StoredDocument>[] batch;
             lock (gate)
             {
                 while (queued.Count == 0 && !closing) Monitor.Wait(gate);
@@ -62,7 +62,7 @@ public sealed class WriteBehind : IDisposable
                 queued.Clear();
                 writing = true;
             }
-            foreach (var (file, document) in batch) file.Replace(document);
+            foreach (var (file, document) in batch) file.Commit(document);
             lock (gate)
             {
                 writing = false;

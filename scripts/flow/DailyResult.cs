@@ -16,7 +16,7 @@ public sealed class DailyResult : Script
         if (!choice.IsDaily || choice.LastRun is not { } path) return;
         choice.LastRun = null;
         var today = App.UtcToday;
-        var best = GhostRecord.Read(Progress.Section(GhostRecord.Section));
+        var best = GhostRecord.Read(Progress);
         var day = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (best is not null && best.Day == today && best.Distance >= Distance.Dist)
         {
@@ -24,7 +24,7 @@ public sealed class DailyResult : Script
             return;
         }
         var record = new GhostRecord(today, Distance.Dist, path);
-        Progress.SetSection(GhostRecord.Section, record.Write);
+        Progress.SetSection(GhostRecord.Section, record.Write, GhostRecord.Merge);
         text.Text = $"DAILY RUN {day}: NEW BEST";
     }
 }

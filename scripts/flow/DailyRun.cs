@@ -44,7 +44,7 @@ public sealed class DailyRun : Script
         // Before any other script of the scene draws: every player's world that day is the same.
         Random.Reseed(DailySeed.For(today));
         LastRun = new List<Vec2>(4096);
-        var best = GhostRecord.Read(Progress.Section(GhostRecord.Section));
+        var best = GhostRecord.Read(Progress);
         var text = "DAILY RUN " + today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (best is not null && best.Day == today)
         {
@@ -58,7 +58,8 @@ public sealed class DailyRun : Script
     protected override void OnFrame()
     {
         var at = Need(Player).Transform.Position;
-        Need(LastRun).Add(new Vec2(at.X, at.Y));
+        var run = Need(LastRun);
+        if (run.Count < GhostRecord.MaxFrames) run.Add(new Vec2(at.X, at.Y));
         var ghost = Need(Ghost);
         if (frame < ghostPath.Count)
         {

@@ -78,6 +78,34 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/", "it names a folder, not a file")]
+    [InlineData("a folder", "it is a folder")]
+    [InlineData("/dev/null", "it is not a regular file")]
+    [InlineData("/proc/hurdle-nowhere/s.json", "")]
+    [InlineData("a file/s.json", "")]
+    public void A_settings_path_that_cannot_be_used_exits_two_in_one_line_before_play(string path, string why)
+    {
+        if (path == "a folder") path = Directory.CreateDirectory(game.PathOf("folder")).FullName;
+        if (path.StartsWith("a file", StringComparison.Ordinal)) File.WriteAllText(game.PathOf("a file"), "");
+        var log = game.PathOf("run.log");
+
+        var (code, _, error) = game.Run("--headless", "--frames", "5", "--settings", path, "--log", log);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"hurdle: --settings: cannot keep the record at {path}: {why}", Assert.Single(error.Trim().Split('\n')));
+        Assert.False(File.Exists(log));
+    }
+
+    [Fact]
+    public void A_settings_file_in_a_folder_not_yet_made_is_kept_there()
+    {
+        var record = game.PathOf("new/folder/s.json");
+        var (code, _, _) = game.Run("--headless", "--scene", "Endless", "--frames", "600", "--settings", record);
+        Assert.Equal(0, code);
+        Assert.Matches("\"BestDist\": [1-9]", File.ReadAllText(record));
+    }
+
+    [Theory]
     [InlineData("/proc/hurdle-nowhere")]
     [InlineData("a file")]
     public void A_log_folder_that_cannot_be_written_gives_one_warning_and_the_game_plays_on(string stateHome)

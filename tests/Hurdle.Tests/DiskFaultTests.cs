@@ -14,12 +14,13 @@ public sealed class DiskFaultTests : IDisposable
     public void A_full_disk_under_a_file_of_the_run_is_one_message_and_the_run_ends_well_with_its_record(string full, string starts, string ends)
     {
         // Every write to /dev/full fails as on a full disk.
-        var logs = Directory.CreateDirectory(Path.Combine(game.Folder, "Hurdle", "logs")).FullName;
+        var data = game.PathOf("data-dir");
+        var logs = Directory.CreateDirectory(Path.Combine(data, "logs")).FullName;
         if (full == "the rolling log") File.CreateSymbolicLink(Path.Combine(logs, "hurdle.log"), "/dev/full");
         string[] extra = full == "the rolling log" ? [] : [full, "/dev/full"];
-        var record = game.PathOf("s.json");
+        var record = Path.Combine(data, "settings.json");
 
-        var (code, _, error) = game.Run(["--headless", "--scene", "Endless", "--frames", "600", "--settings", record, .. extra]);
+        var (code, _, error) = game.Run(["--headless", "--scene", "Endless", "--frames", "600", "--data-dir", data, .. extra]);
 
         Assert.Equal(0, code);
         var line = Assert.Single(error.Split('\n'), l => l.Contains("/dev/full", StringComparison.Ordinal) || l.Contains("hurdle.log", StringComparison.Ordinal));

@@ -34,7 +34,7 @@ public sealed class StoredFileProperties : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_readable_record_keeps_every_key_and_a_new_best_is_written_beside_them()
+    public void A_readable_record_keeps_every_key_and_a_new_best_is_written_beside_them_unless_it_holds_a_greater_one()
     {
         ValidRecord.Sample(record =>
         {
@@ -49,7 +49,10 @@ public sealed class StoredFileProperties : IDisposable
             Assert.True(store.SetInt("BestDist", 7));
 
             using var written = JsonDocument.Parse(File.ReadAllText(path));
-            Assert.Equal(7, written.RootElement.GetProperty("BestDist").GetInt32());
+            var greater = record.Entries.TryGetValue("BestDist", out var old)
+                && double.TryParse(old, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d) && d > 7;
+            using (var best = JsonDocument.Parse(greater ? old! : "7"))
+                Assert.True(JsonElement.DeepEquals(best.RootElement, written.RootElement.GetProperty("BestDist")), old);
             foreach (var (key, value) in record.Entries)
             {
                 if (key == "BestDist") continue;
@@ -78,7 +81,8 @@ public sealed class StoredFileProperties : IDisposable
             if (asides.Length == 1) Assert.Equal(bytes, File.ReadAllBytes(asides[0]));
             else Assert.Empty(asides);
             Assert.True(memory.Lines.Count <= 1, string.Join(" | ", memory.Texts));
-            Assert.Equal(3, new SettingsStore(path, new Log()).GetInt("BestDist"));
+            // A greater record the file held stays.
+            Assert.True(new SettingsStore(path, new Log()).GetInt("BestDist") >= 3);
         }, iter: 400, threads: 1, seed: "0000000000000");
     }
 

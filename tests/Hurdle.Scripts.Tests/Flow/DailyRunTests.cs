@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Hurdle.Scripts.Flow;
 
 namespace Hurdle.Scripts.Tests.Flow;
@@ -125,13 +124,12 @@ public sealed class DailyRunTests : IDisposable
         Assert.False(tomorrow.Has("Ghost"));
     }
 
-    private IEnumerable<Vec2> DailyRunPath()
+    private IReadOnlyList<Vec2> DailyRunPath()
     {
-        using var progress = JsonDocument.Parse(File.ReadAllText(ProgressFile));
-        var ghost = progress.RootElement.GetProperty(GhostRecord.Section);
-        Assert.Equal("2026-12-24", ghost.GetProperty("day").GetString());
-        Assert.Equal(Distance.Dist, ghost.GetProperty("distance").GetInt32());
-        foreach (var point in ghost.GetProperty("path").EnumerateArray()) yield return new Vec2(point[0].GetSingle(), point[1].GetSingle());
+        var ghost = GhostRecord.Read(new ProgressStore(ProgressFile, new Log()).Section(GhostRecord.Section));
+        Assert.NotNull(ghost);
+        Assert.Equal((new DateOnly(2026, 12, 24), Distance.Dist), (ghost.Day, ghost.Distance));
+        return ghost.Path;
     }
 
     private sealed class Vec2Comparer(float tolerance) : IEqualityComparer<Vec2>
