@@ -102,4 +102,37 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("BestDist", 5);
         Assert.Equal(5, new SettingsStore(FilePath, log).GetInt("BestDist"));
     }
+
+    [Fact]
+    public void A_copy_that_read_an_older_record_keeps_the_better_one_another_copy_saved_since()
+    {
+        File.WriteAllText(FilePath, "{\"BestDist\":30}");
+        var window = new SettingsStore(FilePath, log);
+        new SettingsStore(FilePath, log).SetInt("BestDist", 62);
+
+        // The window's run beat the record it read, not the one saved since.
+        window.SetInt("BestDist", 40);
+
+        Assert.Equal(62, new SettingsStore(FilePath, log).GetInt("BestDist"));
+        new SettingsStore(FilePath, log).SetInt("BestDist", 70);
+        Assert.Equal(70, new SettingsStore(FilePath, log).GetInt("BestDist"));
+        Assert.Empty(memory.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"BestDist\": 3000000000}", 100, "3000000000", "\"BestDist\" not a 32-bit whole number; kept as written and read as 0")]
+    [InlineData("{\"BestDist\": -3000000000}", 100, "100", "\"BestDist\" not a 32-bit whole number; kept as written and read as 0")]
+    [InlineData("{\"BestDist\": 100, \"BestDist\": 5}", 50, "100", "\"BestDist\" written more than once; the greatest kept")]
+    [InlineData("{\"BestDist\": 7, \"BestDist\": 1e12, \"Runs\": 2}", 50, "1e12", "\"BestDist\" not a 32-bit whole number; kept as written and read as 0; \"BestDist\" written more than once; the greatest kept")]
+    public void A_value_kept_as_written_or_written_twice_is_named_in_one_warning_and_only_a_greater_record_replaces_it(string text, int run, string kept, string warning)
+    {
+        File.WriteAllText(FilePath, text);
+        var store = new SettingsStore(FilePath, log);
+        Assert.Equal($"settings in {FilePath}: {warning}", Assert.Single(memory.Texts));
+
+        store.SetInt("BestDist", run);
+
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(kept, written.RootElement.GetProperty("BestDist").GetRawText());
+    }
 }
