@@ -101,7 +101,7 @@ internal sealed class GameWindow : IDisposable
                 HostKeys(engine.Preferences);
                 screenMode.Follow(engine.Preferences);
                 audio.Follow(engine.Preferences);
-                TrackFocus(engine);
+                TrackFocus(driver);
                 var letterbox = CurrentLetterbox();
                 devices.Sample(letterbox, driver.Frame, events);
                 keyTouches.Sample(engine, driver.Frame, events);
@@ -163,13 +163,14 @@ internal sealed class GameWindow : IDisposable
     /// and holds the sound meanwhile. A window that never had focus (a virtual display without a window
     /// manager) counts as focused.
     /// </summary>
-    private void TrackFocus(GameEngine engine)
+    private void TrackFocus(FrameDriver driver)
     {
+        var engine = driver.Engine;
         var focused = IsFocused();
         if (focused) everFocused = true;
         var has = focused || !everFocused;
         if (has == engine.App.HasFocus) return;
-        engine.App.HasFocus = has;
+        driver.Focus(has);
         audio.SetPaused(!has);
     }
 

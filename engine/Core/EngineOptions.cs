@@ -17,6 +17,9 @@ public sealed record EngineOptions
 
     public Preferences? Preferences { get; init; }
 
+    /// <summary>The wall clock, for what goes by the calendar (the daily run); the system's when none (tests bring a day of their own).</summary>
+    public Func<DateTimeOffset>? Clock { get; init; }
+
     /// <summary>The folder of the player's own levels; none keeps no levels of the player's.</summary>
     public string? PlayerLevelsFolder { get; init; }
 

@@ -41,6 +41,7 @@ public sealed partial class GameEngine : IDisposable
         Particles = new ParticleSystem(this);
         Ui = new UiLayer(this);
         Ads = new AdNetwork(this, options.Seed);
+        App = new AppControl(options.Clock);
         instantiator = new Instantiator(this);
         Scene = new Scene("");
     }
@@ -76,7 +77,7 @@ public sealed partial class GameEngine : IDisposable
 
     public SceneDirector Scenes { get; }
 
-    public AppControl App { get; } = new();
+    public AppControl App { get; }
 
     public Physics3D Physics { get; }
 

@@ -63,6 +63,9 @@ public sealed class FrameDriver(GameEngine engine)
         }
     }
 
+    /// <summary>Tells the game whether the player's attention is on its window (a play scene pauses itself when it goes).</summary>
+    public void Focus(bool has) => engine.App.HasFocus = has;
+
     /// <summary>Hands one event to the engine's input for the coming frame; a press is let go after it.</summary>
     public void Apply(in InputEvent e)
     {

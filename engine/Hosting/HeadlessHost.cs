@@ -71,6 +71,9 @@ public sealed class HeadlessHost : IDisposable
         return run;
     }
 
+    /// <summary>Stands in for a window whose focus comes and goes: whether the player's attention is on the game.</summary>
+    public void Focus(bool has) => driver.Focus(has);
+
     /// <summary>One event of scripted input for the coming frame (its frame number is not read).</summary>
     public void Apply(in InputEvent e) => driver.Apply(e);
 

@@ -43,6 +43,9 @@ public sealed record HostOptions
     /// <summary>The languages the system asks for, most wanted first (<see cref="SystemLanguage.OfThisProcess"/>); none means English.</summary>
     public IReadOnlyList<string> SystemLanguages { get; init; } = [];
 
+    /// <summary>The wall clock the game reads the calendar from; the system's when none.</summary>
+    public Func<DateTimeOffset>? Clock { get; init; }
+
     /// <summary>Whether the player's files are written on a thread of their own, as the window does to keep frames short.</summary>
     public bool WriteFilesBehind { get; init; }
 
@@ -92,7 +95,7 @@ public sealed record HostOptions
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log, behind);
         var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log, behind);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes));
-        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages });
+        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages, Clock = Clock });
     }
 
     private sealed class Disposables(List<IDisposable> items) : IDisposable

@@ -1,8 +1,9 @@
 namespace Hurdle.Engine;
 
 /// <summary>
-/// What the player does this frame. The host sets what is held, touched and clicked at any time; the
-/// engine latches it at the start of each frame, so "went down" and "released" hold for exactly one frame.
+/// What the player does this frame, as scripts read it. The host feeds what is held, touched and clicked
+/// through its frame driver's events; the engine latches it at the start of each frame, so "went down" and
+/// "released" hold for exactly one frame.
 /// </summary>
 public sealed class InputState
 {
@@ -39,16 +40,16 @@ public sealed class InputState
     public IReadOnlyList<Vec2> PointerPresses => presses;
 
     /// <summary>Host side: the key is down from the next frame on, or up.</summary>
-    public void SetKey(Key key, bool down) => pending[(int)key] = down;
+    internal void SetKey(Key key, bool down) => pending[(int)key] = down;
 
     /// <summary>Host side: a touch event for the next frame. A touch that begins or moves stays, stationary, until it ends.</summary>
-    public void SetTouch(int id, TouchPhase phase, Vec2 position) => touches.Set(id, phase, position);
+    internal void SetTouch(int id, TouchPhase phase, Vec2 position) => touches.Set(id, phase, position);
 
     /// <summary>Host side: a pointer press at a screen point in the next frame.</summary>
-    public void AddPointerPress(Vec2 screenPoint) => pendingPresses.Add(screenPoint);
+    internal void AddPointerPress(Vec2 screenPoint) => pendingPresses.Add(screenPoint);
 
     /// <summary>Drops everything held, so a paused game does not wake with stale keys.</summary>
-    public void ReleaseAll() => Array.Clear(pending);
+    internal void ReleaseAll() => Array.Clear(pending);
 
     /// <summary>The first keyboard key that itself went down this frame, before bindings: for choosing a binding.</summary>
     public bool TryGetPressedKey(out Key key)

@@ -33,6 +33,7 @@ public sealed class StoredFile
     private readonly string what;
     private readonly Log log;
     private readonly WriteBehind? behind;
+    // The game thread sets keepOff as it reads; saves (on the writer's thread, or this one) test it and keep their last fault: all under this.
     private readonly Lock gate = new();
     private string? lastWriteFault;
     private bool keepOff;
@@ -226,7 +227,7 @@ public sealed class StoredFile
         catch (Exception moveFault) when (moveFault is IOException or UnauthorizedAccessException)
         {
             // Writing over a file that could not be kept aside would lose it.
-            keepOff = true;
+            lock (gate) keepOff = true;
             log.Warn($"{what} in {FilePath} could not be read ({fault.Message}) nor moved aside ({moveFault.Message}); it is left as it is and not written this session");
         }
     }

@@ -22,8 +22,7 @@ public sealed class DailyRunTests : IDisposable
 
     private HeadlessHost Host(DateTimeOffset now, int seed = 0, bool daily = false)
     {
-        var host = new HeadlessHost(new HostOptions { ContentRoot = TestContent.GameRoot, ScriptTypes = ScriptTypes.AddTo, Seed = seed, ProgressPath = ProgressFile });
-        host.Engine.App.Clock = () => now;
+        var host = new HeadlessHost(new HostOptions { ContentRoot = TestContent.GameRoot, ScriptTypes = ScriptTypes.AddTo, Seed = seed, ProgressPath = ProgressFile, Clock = () => now });
         host.Engine.State.Get<DailyChoice>().IsDaily = daily;
         return host;
     }
@@ -33,7 +32,7 @@ public sealed class DailyRunTests : IDisposable
     {
         static int SeedAt(DateTimeOffset moment)
         {
-            var app = new AppControl { Clock = () => moment };
+            var app = new AppControl(() => moment);
             return DailySeed.For(app.UtcToday);
         }
         var day = SeedAt(new DateTimeOffset(2026, 12, 24, 0, 0, 0, TimeSpan.Zero));

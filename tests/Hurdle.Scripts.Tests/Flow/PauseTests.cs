@@ -67,9 +67,9 @@ public sealed class PauseTests : IDisposable
         Assert.False(PanelShows);
         if (how == "focus")
         {
-            host.Engine.App.HasFocus = false;
+            host.Focus(false);
             host.Step();
-            host.Engine.App.HasFocus = true;
+            host.Focus(true);
         }
         else host.Tap(Enum.Parse<Key>(how));
         Assert.True(host.Engine.Time.Paused);
