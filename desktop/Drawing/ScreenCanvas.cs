@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 
 namespace Hurdle.Desktop;
@@ -7,19 +6,17 @@ namespace Hurdle.Desktop;
 /// Drawing on the 1280 x 720 virtual screen (pixels, y down): panels, sprites and text. The UI, the
 /// debug view and the overlays all draw through it.
 /// </summary>
-public sealed unsafe class ScreenCanvas
+public sealed class ScreenCanvas
 {
     private static readonly Vec2[] Rim = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
 
     private readonly SpriteTextures textures;
-    private readonly Font font;
-    private byte[] utf8 = new byte[256];
+    private readonly List<(int Start, int Length)> lines = [];
 
-    internal ScreenCanvas(SpriteTextures textures)
-    {
-        this.textures = textures;
-        font = Raylib.GetFontDefault();
-    }
+    internal ScreenCanvas(SpriteTextures textures) => this.textures = textures;
+
+    /// <summary>The game's letters; without them no text is drawn.</summary>
+    public PixelFont? Font { get; set; }
 
     public void FillRect(Vec2 topLeft, Vec2 size, Rgba colour) =>
         Raylib.DrawRectangleV(topLeft, size, colour.ToColor());
@@ -68,68 +65,70 @@ public sealed unsafe class ScreenCanvas
         Raylib.DrawTexturePro(texture, source, new Rectangle(pivotAt, size), origin, degrees, tint.ToColor());
     }
 
-    /// <summary>Text in a box: lines aligned across it and centred down it, with a soft shadow.</summary>
-    public void DrawText(ReadOnlySpan<char> text, Vec2 topLeft, Vec2 size, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, bool shadow = true)
+    /// <summary>
+    /// Text in a box: lines aligned across it and centred down it, with a soft shadow; a text that is to wrap
+    /// breaks at spaces to keep within the box's width. <paramref name="textScale"/> is the player's text size.
+    /// </summary>
+    public void DrawText(ReadOnlySpan<char> text, Vec2 topLeft, Vec2 size, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, bool shadow = true, bool wrap = false, float textScale = 1)
     {
-        var pixelSize = SharpSize(fontSize);
-        var lineHeight = pixelSize * 1.2f;
-        var length = Encode(text);
-        var lines = 1;
-        for (var i = 0; i < length; i++)
-            if (utf8[i] == (byte)'\n') lines++;
-        var y = topLeft.Y + (size.Y - lines * lineHeight + (lineHeight - pixelSize)) / 2;
-        var start = 0;
-        var spacing = pixelSize / 10;
+        if (Font is not { } font) return;
+        var pixelSize = font.PixelSize(fontSize, textScale);
+        var pixel = pixelSize / font.Height;
+        TextLayout.Lines(font, text, pixelSize, size.X, wrap, lines);
+        var lineHeight = pixelSize * PixelFont.LineSpacing;
+        var y = topLeft.Y + (size.Y - TextLayout.BlockHeight(lines.Count, pixelSize)) / 2;
         var tint = colour.ToColor();
         var shade = new Color((byte)10, (byte)8, (byte)20, (byte)(colour.A * 150));
         var light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B > 0.6f;
-        fixed (byte* bytes = utf8)
+        var atlas = textures.Get(font.Atlas);
+        foreach (var (start, length) in lines)
         {
-            for (var i = 0; i <= length; i++)
+            var line = text.Slice(start, length);
+            var width = font.Width(line, pixelSize);
+            var x = align switch
             {
-                if (i < length && utf8[i] != (byte)'\n') continue;
-                utf8[i] = 0;
-                var line = (sbyte*)bytes + start;
-                var width = Raylib.MeasureTextEx(font, line, pixelSize, spacing).X;
-                var x = align switch
-                {
-                    TextAlign.Left => topLeft.X,
-                    TextAlign.Right => topLeft.X + size.X - width,
-                    _ => topLeft.X + (size.X - width) / 2,
-                };
-                x = MathF.Round(x);
-                var at = new Vec2(x, MathF.Round(y));
-                if (shadow)
-                {
-                    // Light words get a dark rim as well, so that they read over clouds and snow too.
-                    if (light)
-                        foreach (var way in Rim)
-                            Raylib.DrawTextEx(font, line, at + way * spacing, pixelSize, spacing, shade);
-                    Raylib.DrawTextEx(font, line, at + new Vec2(spacing, spacing), pixelSize, spacing, shade);
-                }
-                Raylib.DrawTextEx(font, line, at, pixelSize, spacing, tint);
-                y += lineHeight;
-                start = i + 1;
+                TextAlign.Left => topLeft.X,
+                TextAlign.Right => topLeft.X + size.X - width,
+                _ => topLeft.X + (size.X - width) / 2,
+            };
+            var at = new Vec2(MathF.Round(x), MathF.Round(y));
+            if (shadow)
+            {
+                // Light words get a dark rim as well, so that they read over clouds and snow too.
+                if (light)
+                    foreach (var way in Rim)
+                        DrawLine(font, atlas, line, at + way * pixel, pixel, shade);
+                DrawLine(font, atlas, line, at + new Vec2(pixel, pixel), pixel, shade);
             }
+            DrawLine(font, atlas, line, at, pixel, tint);
+            y += lineHeight;
         }
     }
 
-    /// <summary>The width and height a line of text takes.</summary>
-    public Vec2 MeasureText(string text, float fontSize)
+    /// <summary>The width and height a text takes, lines broken only where it breaks them.</summary>
+    public Vec2 MeasureText(string text, float fontSize, float textScale = 1)
     {
-        var pixelSize = SharpSize(fontSize);
-        var length = Encode(text);
-        utf8[length] = 0;
-        fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(font, (sbyte*)bytes, pixelSize, pixelSize / 10);
+        if (Font is not { } font) return Vec2.Zero;
+        var pixelSize = font.PixelSize(fontSize, textScale);
+        TextLayout.Lines(font, text, pixelSize, float.MaxValue, wrap: false, lines);
+        return TextLayout.Size(font, text, pixelSize, lines);
     }
 
-    /// <summary>The built-in font is pixel art ten pixels high: whole multiples of that stay sharp.</summary>
-    private static float SharpSize(float fontSize) => MathF.Max(10, MathF.Round(fontSize / 10) * 10);
-
-    private int Encode(ReadOnlySpan<char> text)
+    /// <summary>One line's glyphs from the font's atlas, each font pixel <paramref name="pixel"/> screen pixels square.</summary>
+    private static void DrawLine(PixelFont font, SpriteTexture atlas, ReadOnlySpan<char> line, Vec2 at, float pixel, Color tint)
     {
-        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        return Encoding.UTF8.GetBytes(text, utf8);
+        var cell = font.Rise + font.Height;
+        var x = at.X;
+        foreach (var letter in line)
+        {
+            var glyph = font.GlyphOf(letter);
+            if (glyph.Ink)
+            {
+                var source = new Rectangle(atlas.Source.X + glyph.X, atlas.Source.Y + glyph.Y, glyph.Width, cell);
+                var destination = new Rectangle(x, at.Y - font.Rise * pixel, glyph.Width * pixel, cell * pixel);
+                Raylib.DrawTexturePro(atlas.Texture, source, destination, Vec2.Zero, 0, tint);
+            }
+            x += (glyph.Width + 1) * pixel;
+        }
     }
 }

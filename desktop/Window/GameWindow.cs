@@ -87,6 +87,7 @@ internal sealed class GameWindow : IDisposable
         audio.Follow(engine.Preferences);
         engine.Audio.Output = audio;
         foreach (var player in engine.Audio.Playing) audio.Play(player);
+        canvas.Font = GameFont(engine);
         var overlays = GameOverlays.Create(engine);
         overlays.Add(notice);
         overlays.Add(debugOverlay);
@@ -172,6 +173,20 @@ internal sealed class GameWindow : IDisposable
         if (has == engine.App.HasFocus) return;
         driver.Focus(has);
         audio.SetPaused(!has);
+    }
+
+    /// <summary>The game's letters; content without them draws no text, and says so once.</summary>
+    private PixelFont? GameFont(GameEngine engine)
+    {
+        try
+        {
+            return engine.Content.Asset<PixelFont>(PixelFont.GameFont);
+        }
+        catch (SceneDataException e)
+        {
+            log.Error($"no text can be drawn: {e.Message}");
+            return null;
+        }
     }
 
     private Letterbox CurrentLetterbox() => Letterbox.Fit(screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -15,5 +15,6 @@ internal static class AssetKinds
         library.RegisterKind("kits", ".json", LevelKit.Read);
         library.RegisterKind("themes", ".json", LevelTheme.Read);
         library.RegisterKind(StringTable.Folder, ".json", StringTable.Read);
+        library.RegisterKind(PixelFont.Folder, ".json", PixelFont.Read);
     }
 }

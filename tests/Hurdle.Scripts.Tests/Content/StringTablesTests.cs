@@ -52,6 +52,17 @@ public sealed partial class StringTablesTests
     }
 
     [Fact]
+    public void The_game_s_font_has_every_letter_of_every_language()
+    {
+        var font = new ContentLibrary(TestContent.GameRoot, new TypeRegistry()).Asset<PixelFont>(PixelFont.GameFont);
+        foreach (var file in Directory.GetFiles(StringsFolder, "*.json"))
+        {
+            var lacking = Table(Path.GetFileNameWithoutExtension(file)).Values.SelectMany(t => t).Where(c => c != '\n' && !font.Has(c)).Distinct();
+            Assert.True(!lacking.Any(), $"{Path.GetFileName(file)}: the font lacks {string.Concat(lacking)}");
+        }
+    }
+
+    [Fact]
     public void Every_key_that_scene_data_and_scripts_name_has_an_English_text()
     {
         var english = Table(Strings.English);
