@@ -1,5 +1,6 @@
 using Hurdle.Scripts.Ads;
 using Hurdle.Scripts.Enemies;
+using Hurdle.Scripts.Feel;
 using Hurdle.Scripts.Flow;
 using Hurdle.Scripts.Flyer;
 using Hurdle.Scripts.Levels;
@@ -27,6 +28,10 @@ public static class ScriptTypes
         registry.Add<enemy>();
         registry.Add<enemyCharacter>();
         registry.Add<enemyEndless>();
+        registry.Add<Bumps>();
+        registry.Add<Footwork>();
+        registry.Add<GameOverCard>();
+        registry.Add<KnockOut>();
         registry.Add<BestScore>();
         registry.Add<Distance>();
         registry.Add<DailyResult>();

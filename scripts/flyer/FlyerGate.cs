@@ -31,5 +31,6 @@ public sealed class FlyerGate : Script
         passed = true;
         Lit?.SetActive(true);
         Need(counter).Passed();
+        Cues.Play("gate");
     }
 }
