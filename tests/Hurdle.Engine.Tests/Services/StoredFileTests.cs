@@ -158,7 +158,7 @@ public sealed class StoredFileTests : IDisposable
         var stored = new StoredFile(FilePath, "the preferences", log);
 
         var read = Task.Run(() => stored.TryRead(ReadNumber, out _));
-        Assert.False(await read.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(await read.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
         Assert.False(stored.Write(json => WriteNumber(json, 1)));
 
         Assert.Equal(
@@ -173,7 +173,7 @@ public sealed class StoredFileTests : IDisposable
     {
         File.WriteAllText(FilePath, "{ not ours");
         // An append-only folder refuses the rename even to root; not every system has the attribute.
-        if (!AppendOnly(folder, true)) return;
+        Assert.SkipUnless(AppendOnly(folder, true), "the folder cannot be made append-only here (chattr +a)");
         var stored = new StoredFile(FilePath, "the preferences", log);
         try
         {

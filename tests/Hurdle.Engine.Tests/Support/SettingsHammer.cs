@@ -5,7 +5,8 @@ namespace Hurdle.Engine.Tests;
 /// <summary>
 /// Child processes that write the player's files as fast as they can: one that writes a setting until it is
 /// killed, so a test can kill it in the middle of a write, and copies of the game that each save their own
-/// progress into one shared folder. It is this test assembly run as a program.
+/// progress into one shared folder. It is this test assembly run as a program, which runs the tests when
+/// asked for neither.
 /// </summary>
 public static class SettingsHammer
 {
@@ -31,7 +32,7 @@ public static class SettingsHammer
                 Copy(folder, int.Parse(copyText), int.Parse(savesText));
                 return 0;
             default:
-                return 2;
+                return Xunit.Runner.InProc.SystemConsole.ConsoleRunner.Run(args).GetAwaiter().GetResult();
         }
     }
 
