@@ -50,6 +50,7 @@ public static class ScriptTypes
         registry.Add<GateCounter>();
         registry.Add<Instruments>();
         registry.Add<MyTouchJoyStick>();
+        registry.Add<Checkpoint>();
         registry.Add<HazardTouch>();
         registry.Add<Level>();
         registry.Add<LevelCamera>();

@@ -36,6 +36,9 @@ internal sealed class LevelExpander(ContentLibrary library, LevelKit kit, LevelT
         values["hint"] = level.Hint;
         values["next"] = level.Next ?? "HomeScene";
         values["theme"] = level.Theme;
+        values["gold"] = level.Par?.Gold ?? 0;
+        values["silver"] = level.Par?.Silver ?? 0;
+        values["bronze"] = level.Par?.Bronze ?? 0;
         values["left"] = left;
         values["right"] = right;
         values["width"] = right - left;

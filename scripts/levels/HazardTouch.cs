@@ -1,6 +1,6 @@
 namespace Hurdle.Scripts.Levels;
 
-/// <summary>Sends the level back to its start when the character touches anything tagged "enemy".</summary>
+/// <summary>Costs the level a try when the character touches anything tagged "enemy".</summary>
 public sealed class HazardTouch : Script
 {
     public Level? level;
@@ -13,6 +13,6 @@ public sealed class HazardTouch : Script
 
     private void Touched(Entity other)
     {
-        if (other.Tag == "enemy") Need(level).Restart();
+        if (other.Tag == "enemy") Need(level).Die();
     }
 }

@@ -1,14 +1,20 @@
+using System.Collections;
+
 namespace Hurdle.Scripts.Levels;
 
 /// <summary>
-/// Runs one level: its clock from the start, a restart from the start when the character falls out of the
-/// world or is sent back, and the end when the goal is reached: the log line, the progress kept, the
-/// character stopped and the panel shown.
+/// Runs one level: its clock from the start; a death (a pit, a fall out of the world, an enemy) that stops
+/// the character for a moment, tips it over, fades out and brings it back at the last checkpoint reached
+/// while the clock runs on and the tries count up; and the end at the goal: the log line, the progress and
+/// medal kept, the character stopped, a burst and the fanfare, then the panel.
 /// </summary>
 public sealed class Level : Script
 {
     /// <summary>The player's character.</summary>
     public Entity? Character;
+
+    /// <summary>The part of the character that tips over when it is hurt; unset, its first child, or itself when it has none.</summary>
+    public Entity? Pose;
 
     /// <summary>A character below this height has fallen out of the world.</summary>
     public float FallLimit = -12;
@@ -19,8 +25,11 @@ public sealed class Level : Script
     /// <summary>The level-complete panel: inactive in the scene until the end.</summary>
     public Entity? Panel;
 
-    /// <summary>The panel's time and best time.</summary>
+    /// <summary>The panel's time, best time and tries.</summary>
     public UiText? PanelTime;
+
+    /// <summary>The panel's medal line.</summary>
+    public UiText? PanelMedal;
 
     /// <summary>The running clock on screen.</summary>
     public UiText? Clock;
@@ -28,18 +37,43 @@ public sealed class Level : Script
     /// <summary>The best time so far on screen.</summary>
     public UiText? Best;
 
+    /// <summary>The try counter on screen.</summary>
+    public UiText? Tries;
+
+    /// <summary>A screen-wide panel that darkens for the death moment.</summary>
+    public ScreenLabel? Fade;
+
+    /// <summary>The most seconds a run may take for each medal; 0 for a level without medals.</summary>
+    public float Gold, Silver, Bronze;
+
+    /// <summary>How long the death moment holds the character still, fades out and fades back in, in seconds.</summary>
+    public float HitStop = 0.18f, FadeOut = 0.22f, FadeIn = 0.25f;
+
+    /// <summary>Seconds from the goal to the panel, for the burst and the fanfare.</summary>
+    public float PanelDelay = 0.9f;
+
     private readonly List<Script> characterScripts = [];
     private double started;
     private long shownTenths = -1;
+    private Vec3 respawn;
+    private Checkpoint? lastCheckpoint;
 
     public bool IsComplete { get; private set; }
+
+    /// <summary>True from a death until the character is back.</summary>
+    public bool IsDying { get; private set; }
+
+    /// <summary>1 for the first go, one more after each death.</summary>
+    public int Try { get; private set; } = 1;
 
     private string Name => Scenes.CurrentName;
 
     protected override void OnBegin()
     {
         started = Time.Now;
+        respawn = Need(Character).Transform.Position;
         Best?.Text = LevelRecords.Read(Progress).TryGet(Name, out var record) ? $"BEST {LevelRecords.Format(record.BestTime)}" : "";
+        ShowTries();
     }
 
     protected override void OnFrame()
@@ -48,48 +82,107 @@ public sealed class Level : Script
         ShowClock(Time.Now - started);
         var t = Need(Character).Transform;
         var p = t.Position;
-        if (p.Y < FallLimit) Restart();
+        if (p.Y < FallLimit) Die();
         else if (p.Y > Ceiling) t.Position = p with { Y = Ceiling };
+    }
+
+    /// <summary>The character reached a checkpoint: a death from now on brings it back there.</summary>
+    public void Reached(Checkpoint checkpoint, Vec3 at)
+    {
+        if (IsComplete || IsDying || checkpoint == lastCheckpoint) return;
+        lastCheckpoint = checkpoint;
+        respawn = at;
+        Log.Info($"level \"{Name}\" checkpoint at {at.X:0.#}");
+    }
+
+    /// <summary>The character is hurt: the death moment, then back at the last checkpoint (or the start).</summary>
+    public void Die()
+    {
+        if (IsComplete || IsDying) return;
+        IsDying = true;
+        Try++;
+        Log.Info($"level \"{Name}\" try {Try}");
+        StartRoutine(DeathMoment());
+    }
+
+    private IEnumerator DeathMoment()
+    {
+        var character = Need(Character);
+        var pose = Pose?.Transform ?? (character.Transform.ChildCount > 0 ? character.Transform.GetChild(0) : character.Transform);
+        var upright = pose.LocalRotation;
+        SetCharacterActive(false);
+        pose.LocalRotation = upright * Angles.FromEuler(new Vec3(0, 0, 80));
+        Cues.Play("death");
+        Particles.Fire("puff", character.Transform.Position);
+
+        yield return Wait.For(HitStop);
+        for (var t = 0f; t < FadeOut; t += Time.Delta)
+        {
+            SetFade(t / FadeOut);
+            yield return null;
+        }
+        SetFade(1);
+        character.Transform.Position = respawn;
+        pose.LocalRotation = upright;
+        SetCharacterActive(true);
+        ShowTries();
+        IsDying = false;
+        for (var t = 0f; t < FadeIn; t += Time.Delta)
+        {
+            SetFade(1 - t / FadeIn);
+            yield return null;
+        }
+        SetFade(0);
     }
 
     /// <summary>The goal is reached: everything a finished level does, once.</summary>
     public void Complete()
     {
-        if (IsComplete) return;
+        if (IsComplete || IsDying) return;
         IsComplete = true;
         var seconds = Time.Now - started;
         Log.Info($"level \"{Name}\" complete");
 
+        var medal = Medals.For(seconds, Gold, Silver, Bronze);
         var records = LevelRecords.Read(Progress);
-        var best = records.Complete(Name, seconds);
+        var best = records.Complete(Name, seconds, Try, medal);
         records.Save(Progress);
 
-        StopCharacter();
+        SetCharacterActive(false);
         ShowClock(seconds);
         records.TryGet(Name, out var record);
-        PanelTime?.Text = best
-            ? $"TIME {LevelRecords.Format(seconds)}\nNEW BEST!"
-            : $"TIME {LevelRecords.Format(seconds)}\nBEST {LevelRecords.Format(record.BestTime)}";
+        PanelTime?.Text = (best ? $"TIME {LevelRecords.Format(seconds)}   NEW BEST!" : $"TIME {LevelRecords.Format(seconds)}   BEST {LevelRecords.Format(record.BestTime)}")
+            + (Try == 1 ? "\nFIRST TRY" : $"\n{Try} TRIES");
+        PanelMedal?.Text = Medals.Line(medal, Gold, Silver, Bronze);
+        Cues.Play("goal");
+        Particles.Fire("burst", Need(Character).Transform.Position + new Vec3(0, 1, 0));
+        StartRoutine(ShowPanel());
+    }
+
+    private IEnumerator ShowPanel()
+    {
+        yield return Wait.For(PanelDelay);
+        Cues.Play("complete");
         Panel?.SetActive(true);
     }
 
-    /// <summary>Back to the start: the scene loads again.</summary>
-    public void Restart()
-    {
-        if (IsComplete || Scenes.HasRequest) return;
-        Log.Info($"level \"{Name}\" restarted");
-        Scenes.Load(Name);
-    }
-
-    private void StopCharacter()
+    private void SetCharacterActive(bool active)
     {
         var character = Need(Character);
         characterScripts.Clear();
         character.GetAll(characterScripts);
-        foreach (var script in characterScripts) script.Enabled = false;
-        if (character.Get<RigidBody>() is { } body) body.Velocity = body.Velocity with { X = 0 };
-        if (character.Get<RigidBody2D>() is { } body2D) body2D.Velocity = body2D.Velocity with { X = 0 };
+        foreach (var script in characterScripts) script.Enabled = active;
+        if (character.Get<RigidBody>() is { } body) body.Velocity = active ? Vec3.Zero : body.Velocity with { X = 0 };
+        if (character.Get<RigidBody2D>() is { } body2D) body2D.Velocity = active ? Vec2.Zero : body2D.Velocity with { X = 0 };
     }
+
+    private void SetFade(float amount)
+    {
+        if (Fade is null) return;
+        Fade.Panel = Fade.Panel with { A = Math.Clamp(amount, 0, 1) };
+    }
+
+    private void ShowTries() => Tries?.Text = Try == 1 ? "" : $"TRY {Try}";
 
     private void ShowClock(double seconds)
     {

@@ -4,10 +4,12 @@ using System.Text.Json;
 namespace Hurdle.Scripts.Levels;
 
 /// <summary>
-/// The levels' section of the progress file: for every level completed, its best time in seconds and how
-/// often it was completed. Entries this build cannot read are kept as they were written, and named once in a
-/// warning. Two copies of the game that completed levels at once keep both: every level either completed,
-/// with the most completions and the best time; a level named twice in the file is read the same way.
+/// The levels' section of the progress file: for every level completed, its best time in seconds, how often
+/// it was completed, the best medal earned and the tries its completed runs took (entries from before medals
+/// and tries read as no medal and a try a run). Entries this build cannot read are kept as they were written,
+/// and named once in a warning. Two copies of the game that completed levels at once keep both: every level
+/// either completed, with the most completions and tries, the best time and medal; a level named twice in the
+/// file is read the same way.
 /// </summary>
 public sealed class LevelRecords
 {
@@ -17,7 +19,7 @@ public sealed class LevelRecords
     private readonly SortedDictionary<string, JsonElement> unreadable = new(StringComparer.Ordinal);
     private readonly List<string> repeated = [];
 
-    public readonly record struct Record(double BestTime, int Completed);
+    public readonly record struct Record(double BestTime, int Completed, Medal Medal = Medal.None, int Tries = 0);
 
     public static LevelRecords Read(ProgressStore progress)
     {
@@ -26,7 +28,7 @@ public sealed class LevelRecords
         var problems = new List<string>();
         if (section is { } value && value.ValueKind != JsonValueKind.Object) problems.Add($"\"{Section}\" is not an object of levels; the next level completed replaces it");
         if (levels.unreadable.Count > 0)
-            problems.Add($"{Section} {Names(levels.unreadable.Keys)}: expected bestTime, a number of 0 or more, and completed, a whole number from 1 to {int.MaxValue}; kept as written and not counted");
+            problems.Add($"{Section} {Names(levels.unreadable.Keys)}: expected bestTime, a number of 0 or more, completed, a whole number from 1 to {int.MaxValue}, and if given a medal (gold, silver or bronze) and tries, no fewer than completed; kept as written and not counted");
         if (levels.repeated.Count > 0) problems.Add($"{Section} {Names(levels.repeated)} written more than once; the best of each kept");
         if (problems.Count > 0) progress.Warn(string.Join("; ", problems));
         return levels;
@@ -34,12 +36,14 @@ public sealed class LevelRecords
 
     public bool TryGet(string level, out Record record) => records.TryGetValue(level, out record);
 
-    /// <summary>Counts a completion in <paramref name="seconds"/>; true when it is the level's best time.</summary>
-    public bool Complete(string level, double seconds)
+    public bool IsCompleted(string level) => records.ContainsKey(level);
+
+    /// <summary>Counts a completion in <paramref name="seconds"/> after <paramref name="tries"/> tries; true when it is the level's best time.</summary>
+    public bool Complete(string level, double seconds, int tries = 1, Medal medal = Medal.None)
     {
         var best = !records.TryGetValue(level, out var old) || seconds < old.BestTime;
         // A count at its top stays there: one more would read back as broken.
-        records[level] = new Record(best ? seconds : old.BestTime, old.Completed == int.MaxValue ? int.MaxValue : old.Completed + 1);
+        records[level] = new Record(best ? seconds : old.BestTime, Saturated(old.Completed, 1), medal > old.Medal ? medal : old.Medal, Saturated(old.Tries, Math.Max(1, tries)));
         unreadable.Remove(level);
         return best;
     }
@@ -74,7 +78,7 @@ public sealed class LevelRecords
     {
         unreadable.Remove(level);
         records[level] = records.TryGetValue(level, out var kept)
-            ? new Record(Math.Min(kept.BestTime, record.BestTime), Math.Max(kept.Completed, record.Completed))
+            ? new Record(Math.Min(kept.BestTime, record.BestTime), Math.Max(kept.Completed, record.Completed), (Medal)Math.Max((int)kept.Medal, (int)record.Medal), Math.Max(kept.Tries, record.Tries))
             : record;
     }
 
@@ -86,6 +90,8 @@ public sealed class LevelRecords
             json.WriteStartObject(name);
             json.WriteNumber("bestTime", Math.Round(record.BestTime, 3));
             json.WriteNumber("completed", record.Completed);
+            if (record.Medal != Medal.None) json.WriteString("medal", Medals.Name(record.Medal).ToLowerInvariant());
+            json.WriteNumber("tries", record.Tries);
             json.WriteEndObject();
         }
         foreach (var (name, value) in unreadable)
@@ -112,7 +118,16 @@ public sealed class LevelRecords
             || !value.TryGetProperty("bestTime", out var time) || time.ValueKind != JsonValueKind.Number || !time.TryGetDouble(out var seconds) || !double.IsFinite(seconds) || seconds < 0
             || !value.TryGetProperty("completed", out var count) || count.ValueKind != JsonValueKind.Number || !count.TryGetInt32(out var completed) || completed < 1)
             return false;
-        record = new Record(seconds, completed);
+        var medal = Medal.None;
+        if (value.TryGetProperty("medal", out var named) && (named.ValueKind != JsonValueKind.String || !named.GetString()!.All(char.IsLetter)
+            || !Enum.TryParse(named.GetString(), ignoreCase: true, out medal) || !Enum.IsDefined(medal)))
+            return false;
+        var tries = completed;
+        if (value.TryGetProperty("tries", out var triesNode) && (triesNode.ValueKind != JsonValueKind.Number || !triesNode.TryGetInt32(out tries) || tries < completed))
+            return false;
+        record = new Record(seconds, completed, medal, tries);
         return true;
     }
+
+    private static int Saturated(int count, int more) => count > int.MaxValue - more ? int.MaxValue : count + more;
 }

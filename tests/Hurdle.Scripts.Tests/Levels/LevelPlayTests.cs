@@ -1,3 +1,5 @@
+using Hurdle.Scripts.Levels;
+
 namespace Hurdle.Scripts.Tests.Levels;
 
 /// <summary>Every level played from its start to its goal by the input kept with the tests, as a player would.</summary>
@@ -18,9 +20,9 @@ public sealed class LevelPlayTests
 
         Assert.True(host.Engine.App.QuitRequested, "the input ends with Escape once the level is complete");
         Assert.Equal($"level \"{level}\" complete", host.LogLines[^1]);
-        Assert.DoesNotContain(host.LogLines, l => l.EndsWith("restarted", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith($"level \"{level}\" try", StringComparison.Ordinal));
         Assert.Empty(host.Faults());
-        Assert.True(host.Find("Complete").IsActive);
+        Assert.True(host.Script<Level>("Level").IsComplete);
 
         var record = host.Engine.Progress.Section("levels")!.Value.GetProperty(level);
         Assert.Equal(1, record.GetProperty("completed").GetInt32());

@@ -13,6 +13,8 @@ public sealed class LevelRulesTests : IDisposable
     public LevelRulesTests()
     {
         Statics.Reset();
+        foreach (var asset in (string[])["sounds/death.json", "sounds/checkpoint.json", "sounds/goal.json", "sounds/complete.json", "particles/puff.json", "particles/sparks.json", "particles/burst.json"])
+            content.WithGameAsset(asset);
         progress = Path.Combine(content.Root, "progress.json");
     }
 
@@ -27,9 +29,11 @@ public sealed class LevelRulesTests : IDisposable
               { "type": "BoxCollider2D", "Size": [0.6, 0.9] },
               { "type": "AnimationController" },
               { "type": "Player2D", "MyForce": [40, 0], "JumpVelocity": 7, "Layer": ["Ground"], "anim": "." },
-              { "type": "HazardTouch", "level": "Level" } ] },
+              { "type": "HazardTouch", "level": "Level" } ], "children": [ { "name": "Sprite" } ] },
           { "name": "Goal", "position": [6, 1, 0], "components": [ { "type": "BoxCollider2D", "IsTrigger": true, "Size": [0.5, 3] }, { "type": "LevelGoal", "level": "Level" } ] },
-          { "name": "Level", "components": [ { "type": "Level", "Character": "Hero", "FallLimit": -5, "Panel": "Panel", "PanelTime": "Panel/Time", "Clock": "Clock", "Best": "Best" } ] },
+          { "name": "Level", "components": [ { "type": "Level", "Character": "Hero", "FallLimit": -5, "Panel": "Panel", "PanelTime": "Panel/Time", "Clock": "Clock", "Best": "Best", "Tries": "Tries", "Fade": "Fade" } ] },
+          { "name": "Tries", "components": [ { "type": "UiText" } ] },
+          { "name": "Fade", "components": [ { "type": "ScreenLabel", "Panel": "#00000000" } ] },
           { "name": "Clock", "components": [ { "type": "UiText" } ] },
           { "name": "Best", "components": [ { "type": "UiText" } ] },
           { "name": "Panel", "active": false, "children": [ { "name": "Time", "components": [ { "type": "UiText" } ] } ] }{{between}} ] }
@@ -44,14 +48,14 @@ public sealed class LevelRulesTests : IDisposable
         content.Scene("Course", Course());
         host.Load("Course");
         host.Hold(Key.Right);
-        host.Step(150);
+        host.Step(200);
 
         Assert.Equal(1, Count(host, "level \"Course\" complete"));
         Assert.True(host.Find("Panel").IsActive);
         Assert.False(host.Find("Hero").Require<Player2D>().Enabled);
         var stoppedAt = host.PositionOf("Hero").X;
         var clock = host.Text("Clock");
-        Assert.StartsWith("TIME " + clock + "\nNEW BEST!", host.Text("Time"));
+        Assert.Equal($"TIME {clock}   NEW BEST!\nFIRST TRY", host.Text("Time"));
 
         host.Step(60);
         Assert.Equal(stoppedAt, host.PositionOf("Hero").X, 1);
@@ -72,9 +76,9 @@ public sealed class LevelRulesTests : IDisposable
         host.Step(1);
         Assert.Equal("BEST 0:00.5", host.Text("Best"));
         host.Hold(Key.Right);
-        host.Step(150);
+        host.Step(200);
 
-        Assert.EndsWith("\nBEST 0:00.5", host.Text("Time"));
+        Assert.Contains("   BEST 0:00.5\n", host.Text("Time"));
         var kept = new ProgressStore(progress, new Log());
         var levels = kept.Section("levels")!.Value;
         Assert.Equal(0.5, levels.GetProperty("Course").GetProperty("bestTime").GetDouble());
@@ -84,7 +88,7 @@ public sealed class LevelRulesTests : IDisposable
     }
 
     [Fact]
-    public void Falling_below_the_world_starts_the_level_again_with_its_clock_from_zero()
+    public void A_fall_is_a_death_moment_then_the_hero_is_back_at_the_start_while_the_clock_runs_on()
     {
         // The ground ends one unit right of the hero: walking on drops it off the edge.
         using var host = new HeadlessHost(content.Options());
@@ -93,20 +97,33 @@ public sealed class LevelRulesTests : IDisposable
         host.Hold(Key.Right);
         host.Step(20);
         host.Release(Key.Right);
-        host.Step(80);
+        var fadeSeen = 0f;
+        var tipped = false;
+        for (var i = 0; i < 100 && host.PositionOf("Hero").X > 0.5f; i++)
+        {
+            host.Step();
+            fadeSeen = MathF.Max(fadeSeen, host.Find("Fade").Require<ScreenLabel>().Panel.A);
+            tipped |= host.Find("Sprite").Transform.LocalRotation != Quat.Identity;
+        }
 
-        Assert.Equal(1, Count(host, "level \"Course\" restarted"));
-        Assert.Equal(2, Count(host, "scene \"Course\" loaded"));
-        host.Step(2);
+        Assert.Equal(1, Count(host, "level \"Course\" try 2"));
+        Assert.Equal(1, Count(host, "scene \"Course\" loaded"));
+        Assert.True(fadeSeen > 0.9f, $"the screen darkened to {fadeSeen}");
+        Assert.True(tipped, "the hero tipped over");
         Assert.Equal(0, host.PositionOf("Hero").X, 1);
-        Assert.StartsWith("0:00.", host.Text("Clock"));
+        Assert.Equal("TRY 2", host.Text("Tries"));
+        host.Step(30);
+        Assert.Equal(Quat.Identity, host.Find("Sprite").Transform.LocalRotation);
+        Assert.Equal(0, host.Find("Fade").Require<ScreenLabel>().Panel.A);
+        Assert.True(host.Find("Hero").Require<Player2D>().Enabled);
+        Assert.DoesNotMatch("^0:00", host.Text("Clock"));
         Assert.Empty(host.Faults());
     }
 
     [Theory]
     [InlineData("enemy", 1)]
     [InlineData("Enemy", 0)]
-    public void Touching_what_is_tagged_enemy_sends_the_hero_back_to_the_start(string tag, int restarts)
+    public void Touching_what_is_tagged_enemy_costs_a_try(string tag, int deaths)
     {
         var beetle = $$""", { "name": "Beetle", "tag": "{{tag}}", "position": [3, 0.3, 0], "components": [ { "type": "BoxCollider2D", "IsTrigger": true, "Size": [0.8, 0.6] } ] }""";
         using var host = new HeadlessHost(content.Options());
@@ -114,11 +131,62 @@ public sealed class LevelRulesTests : IDisposable
         host.Load("Course");
         host.Hold(Key.Right);
         host.Step(45);
-        Assert.Equal(restarts, Count(host, "level \"Course\" restarted"));
+        Assert.Equal(deaths, Count(host, "level \"Course\" try 2"));
     }
 
     [Fact]
-    public void In_3D_walking_into_a_patroller_sends_the_hero_back_too()
+    public void After_a_checkpoint_a_death_brings_the_hero_back_there_and_the_panel_counts_the_tries()
+    {
+        // A checkpoint at 2, then a pit from 4 to 5: walking on falls in; from the checkpoint a jump clears it.
+        var between = """
+            , { "name": "Checkpoint", "position": [2, 0, 0], "components": [ { "type": "BoxCollider2D", "IsTrigger": true, "Size": [0.5, 3], "Offset": [0, 1.5] }, { "type": "Checkpoint", "level": "Level", "Lit": "Checkpoint/Lit" } ],
+                "children": [ { "name": "Lit", "active": false } ] }
+            , { "name": "Far", "layer": "Ground", "position": [15, -0.5, 0], "components": [ { "type": "BoxCollider2D", "Size": [20, 1] } ] }
+            """;
+        using var host = new HeadlessHost(content.Options() with { ProgressPath = progress });
+        content.Scene("Course", Course(between, groundRight: 4));
+        host.Load("Course");
+        host.Hold(Key.Right);
+        for (var i = 0; i < 300 && Count(host, "level \"Course\" try 2") == 0; i++) host.Step();
+        host.Release(Key.Right);
+        host.Step(40);
+        Assert.Equal(1, Count(host, "level \"Course\" checkpoint at 2"));
+        Assert.True(host.Find("Lit").IsActive);
+        Assert.Equal(2, host.PositionOf("Hero").X, 1);
+
+        host.Hold(Key.Right);
+        host.Step(25);
+        host.Press(Key.Up);
+        host.Step(100);
+
+        Assert.Equal(1, Count(host, "level \"Course\" complete"));
+        Assert.EndsWith("\n2 TRIES", host.Text("Time"));
+        Assert.Equal(2, new ProgressStore(progress, new Log()).Section("levels")!.Value.GetProperty("Course").GetProperty("tries").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(0.3, 5, 9, "silver", "SILVER MEDAL   GOLD IN 0:00.3")]
+    [InlineData(0.2, 0.3, 0.4, "", "NO MEDAL   BRONZE IN 0:00.4")]
+    [InlineData(0, 0, 0, "", "")]
+    public void The_time_earns_a_medal_against_the_par_times_and_the_best_medal_is_kept(float gold, float silver, float bronze, string kept, string line)
+    {
+        File.WriteAllText(progress, """{"levels": {"Course": {"bestTime": 9, "completed": 1}}}""");
+        using var host = new HeadlessHost(content.Options() with { ProgressPath = progress });
+        content.Scene("Course", Course().Replace("\"Best\": \"Best\"", $$"""
+            "Best": "Best", "PanelMedal": "Panel/Medal", "Gold": {{gold}}, "Silver": {{silver}}, "Bronze": {{bronze}}
+            """).Replace("""{ "name": "Time", "components": [ { "type": "UiText" } ] }""", """{ "name": "Time", "components": [ { "type": "UiText" } ] }, { "name": "Medal", "components": [ { "type": "UiText" } ] }"""));
+        host.Load("Course");
+        host.Hold(Key.Right);
+        host.Step(200);
+
+        Assert.Equal(line, host.Text("Medal"));
+        var record = new ProgressStore(progress, new Log()).Section("levels")!.Value.GetProperty("Course");
+        Assert.Equal(kept, record.TryGetProperty("medal", out var medal) ? medal.GetString() : "");
+        Assert.Equal(2, record.GetProperty("tries").GetInt32());
+    }
+
+    [Fact]
+    public void In_3D_walking_into_a_patroller_costs_a_try_too()
     {
         content.Scene("Course3D", """
             { "entities": [
@@ -137,7 +205,7 @@ public sealed class LevelRulesTests : IDisposable
         host.Load("Course3D");
         host.Hold(Key.Right);
         host.Step(60);
-        Assert.Equal(1, Count(host, "level \"Course3D\" restarted"));
+        Assert.Equal(1, Count(host, "level \"Course3D\" try 2"));
         Assert.Empty(host.Faults());
     }
 
