@@ -28,7 +28,7 @@ public sealed class LevelRecordsTests : IDisposable
         records.Save(Open());
 
         Assert.True(LevelRecords.Read(Open()).TryGet("Flyer", out var record));
-        Assert.Equal(new LevelRecords.Record(12.5, int.MaxValue), record);
+        Assert.Equal(new LevelRecords.Record(12.5, int.MaxValue, Tries: int.MaxValue), record);
         Assert.Empty(memory.Lines);
     }
 
@@ -47,7 +47,7 @@ public sealed class LevelRecordsTests : IDisposable
         Assert.False(records.TryGet("A", out _));
         Assert.False(records.TryGet("B", out _));
         Assert.True(records.TryGet("C", out var c));
-        Assert.Equal(new LevelRecords.Record(7, 2), c);
+        Assert.Equal(new LevelRecords.Record(7, 2, Tries: 2), c);
         var warning = Assert.Single(memory.Texts);
         Assert.StartsWith($"progress in {FilePath}: levels \"A\", \"B\": expected bestTime, a number of 0 or more, and completed, a whole number from 1 to 2147483647; kept as written", warning);
         Assert.EndsWith("; levels \"C\" written more than once; the best of each kept", warning);
@@ -80,6 +80,6 @@ public sealed class LevelRecordsTests : IDisposable
         Assert.True(kept.TryGet("Both", out var both));
         Assert.True(kept.TryGet("OnlyFirst", out var a));
         Assert.True(kept.TryGet("OnlySecond", out var b));
-        Assert.Equal((new LevelRecords.Record(21, 3), 10.0, 11.0), (both, a.BestTime, b.BestTime));
+        Assert.Equal((new LevelRecords.Record(21, 3, Tries: 3), 10.0, 11.0), (both, a.BestTime, b.BestTime));
     }
 }
