@@ -28,7 +28,7 @@ public sealed class LevelRecords
         var problems = new List<string>();
         if (section is { } value && value.ValueKind != JsonValueKind.Object) problems.Add($"\"{Section}\" is not an object of levels; the next level completed replaces it");
         if (levels.unreadable.Count > 0)
-            problems.Add($"{Section} {Names(levels.unreadable.Keys)}: expected bestTime, a number of 0 or more, completed, a whole number from 1 to {int.MaxValue}, and if given a medal (gold, silver or bronze) and tries, no fewer than completed; kept as written and not counted");
+            problems.Add($"{Section} {Names(levels.unreadable.Keys)}: expected bestTime, a number of 0 or more, and completed, a whole number from 1 to {int.MaxValue}; kept as written and not counted");
         if (levels.repeated.Count > 0) problems.Add($"{Section} {Names(levels.repeated)} written more than once; the best of each kept");
         if (problems.Count > 0) progress.Warn(string.Join("; ", problems));
         return levels;
