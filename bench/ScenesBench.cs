@@ -21,8 +21,7 @@ public sealed class ScenesBench : IBench
             return;
         }
         var (settle, frames) = quick ? (100, 400) : (600, 3600);
-        var scenes = Directory.GetFiles(Path.Combine(Processes.Root, "content", "scenes"), "*.json")
-            .Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal).ToList();
+        var scenes = new ContentLibrary(Path.Combine(Processes.Root, "content"), new TypeRegistry()).SceneNames().ToList();
         var folder = Directory.CreateTempSubdirectory("hurdle-scenes-bench").FullName;
         try
         {

@@ -30,9 +30,9 @@ internal sealed class UiPainter(ScreenCanvas canvas)
                     break;
                 case ScreenLabel label:
                     canvas.FillRect(topLeft, size, label.Panel);
-                    canvas.DrawText(label.Text, topLeft + new Vec2(12, 0), size - new Vec2(24, 0), label.FontSize, label.Colour, label.Align);
+                    canvas.DrawText(label.Chars, topLeft + new Vec2(12, 0), size - new Vec2(24, 0), label.FontSize, label.Colour, label.Align);
                     break;
-                case UiText text: canvas.DrawText(text.Text, topLeft, size, text.FontSize, text.Colour, text.Align); break;
+                case UiText text: canvas.DrawText(text.Chars, topLeft, size, text.FontSize, text.Colour, text.Align); break;
                 case ScreenDial dial: DrawDial(dial, topLeft, size); break;
             }
         }

@@ -133,8 +133,8 @@ public sealed partial class GameEngine
             if (Ads.Press(point) || Ui.Press(point) || !world) continue;
             var hit = Physics.Pick(point) ?? Physics2D.Pick(point);
             if (hit is null) continue;
-            foreach (var c in hit.Components)
-                if (c is Script { HasBegun: true, IsLive: true } s) Hooks.PointerPress(s);
+            for (var i = 0; i < hit.Components.Count; i++)
+                if (hit.Components[i] is Script { HasBegun: true, IsLive: true } s) Hooks.PointerPress(s);
         }
     }
 

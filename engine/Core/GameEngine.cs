@@ -200,12 +200,13 @@ public sealed partial class GameEngine : IDisposable
             e.IsLoaded = true;
             Scene.EntityList.Add(e);
         }
+        // By index: a foreach over the components' read-only list would box its enumerator each time.
         foreach (var e in entities)
-            foreach (var c in e.Components)
-                Attach(c);
+            for (var i = 0; i < e.Components.Count; i++)
+                Attach(e.Components[i]);
         foreach (var e in entities)
-            foreach (var c in e.Components)
-                if (c is Script s) LoadIfActive(s);
+            for (var i = 0; i < e.Components.Count; i++)
+                if (e.Components[i] is Script s) LoadIfActive(s);
     }
 
     internal void OnComponentAdded(Component component)
@@ -218,8 +219,9 @@ public sealed partial class GameEngine : IDisposable
     internal void OnActivationChanged(Entity entity)
     {
         if (!entity.IsLoaded) return;
-        foreach (var c in entity.Components)
+        for (var i = 0; i < entity.Components.Count; i++)
         {
+            var c = entity.Components[i];
             c.OnStateChanged();
             if (c is Script s) LoadIfActive(s);
         }
@@ -253,7 +255,7 @@ public sealed partial class GameEngine : IDisposable
     private static void MarkDestroyed(Entity entity)
     {
         entity.MarkDestroyed();
-        foreach (var c in entity.Components) c.OnDestroyed();
+        for (var i = 0; i < entity.Components.Count; i++) entity.Components[i].OnDestroyed();
         foreach (var child in entity.Transform.ChildrenUnchecked) MarkDestroyed(child.Entity);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace Hurdle.Engine;
@@ -106,33 +107,37 @@ public sealed class ProcessShares : IDisposable
     /// <summary>Each thread's user and system clock ticks so far; a thread that has ended keeps what it had.</summary>
     private void Read(long[] into)
     {
+        // The system's own read, which answers an ended thread with -1 where the library's would throw (and allocate).
         for (var i = 0; i < threads.Count; i++)
         {
-            try
-            {
-                var length = RandomAccess.Read(threads[i].Stat, buffer, 0);
-                if (length > 0) into[i] = Ticks(buffer.AsSpan(0, length));
-            }
-            catch (IOException)
-            {
-            }
+            var length = (int)pread(threads[i].Stat, buffer, buffer.Length, 0);
+            if (length > 0) into[i] = Ticks(buffer.AsSpan(0, length));
         }
     }
+
+    [DllImport("libc", EntryPoint = "pread", SetLastError = false)]
+    private static extern nint pread(SafeFileHandle file, byte[] buffer, nint count, long offset);
 
     /// <summary>Fields 14 and 15 of a stat line (utime, stime), counted after the parenthesised name, which may hold spaces.</summary>
     private static long Ticks(ReadOnlySpan<byte> line)
     {
         var close = line.LastIndexOf((byte)')');
         if (close < 0) return 0;
-        var rest = line[(close + 2)..];
-        long sum = 0;
         // After the name: state is field 3, so utime and stime are the 12th and 13th fields of the rest.
-        for (var field = 1; field <= 13 && rest.Length > 0; field++)
+        long sum = 0, number = 0;
+        var field = 1;
+        foreach (var b in line[(close + 2)..])
         {
-            var end = rest.IndexOf((byte)' ');
-            var word = end < 0 ? rest : rest[..end];
-            if (field >= 12 && long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) sum += n;
-            rest = end < 0 ? [] : rest[(end + 1)..];
+            if (b == (byte)' ')
+            {
+                if (field >= 12) sum += number;
+                if (++field > 13) break;
+                number = 0;
+            }
+            else if (b is >= (byte)'0' and <= (byte)'9')
+            {
+                number = number * 10 + (b - '0');
+            }
         }
         return sum;
     }

@@ -24,8 +24,9 @@ internal sealed class ContactLedger<T> where T : class, IPhysicsPart
 {
     // A cached delegate: sorting by an IComparer would make a new one on every call.
     private static readonly Comparison<PartPair<T>> Order = Compare;
-    private readonly List<PartPair<T>> told = [];
-    private readonly List<PartPair<T>> touching = [];
+    // Room for a busy scene's pairs from the start: growing a list in play allocates.
+    private readonly List<PartPair<T>> told = new(128);
+    private readonly List<PartPair<T>> touching = new(128);
 
     public void Touch(T a, T b) => touching.Add(PartPair<T>.Of(a, b));
 

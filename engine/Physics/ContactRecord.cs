@@ -10,7 +10,7 @@ namespace Hurdle.Engine;
 internal sealed class ContactRecord<T>(HookRunner hooks, Action<HookRunner, Script, T, ContactHook> call)
     where T : Component, IPhysicsPart
 {
-    private readonly List<PairChange<T>> changes = [];
+    private readonly List<PairChange<T>> changes = new(128);
 
     public ContactLedger<T> Ledger { get; } = new();
 

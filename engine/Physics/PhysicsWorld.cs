@@ -15,7 +15,8 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     where TForm : struct, IEquatable<TForm>
 {
     private static readonly Comparison<TCollider> ByJoining = static (a, b) => a.Link.Id.CompareTo(b.Link.Id);
-    private readonly List<TCollider> candidates = [];
+    // Room for a trigger among many colliders from the start: growing a list in play allocates.
+    private readonly List<TCollider> candidates = new(256);
     // The triggers in the world, in joining order: the overlap search starts from these alone.
     private readonly List<TCollider> triggers = [];
     private long lastId;

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Hurdle.Engine;
@@ -25,4 +26,7 @@ internal sealed class AetherBodyLink(Body body, Entity entity, RigidBody2D? owne
 internal sealed class AetherColliderLink : ColliderLink<AetherBodyLink, ShapeForm2D>
 {
     public Fixture? Fixture { get; set; }
+
+    /// <summary>The fixture's shape as the overlap test reads it, made once with the fixture (the library makes one per test).</summary>
+    public DistanceProxy Proxy { get; set; }
 }

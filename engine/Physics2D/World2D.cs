@@ -68,8 +68,11 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
     {
         var fixture = body.Body.CreateFixture(form.Create());
         fixture.IsSensor = collider.IsTrigger;
+        // The sync finds a trigger's overlaps itself: the library keeps no contacts for it, which it would test every step.
+        if (collider.IsTrigger) fixture.CollidesWith = Category.None;
         fixture.Tag = collider;
         link.Fixture = fixture;
+        link.Proxy = new DistanceProxy(fixture.Shape, 0);
     }
 
     protected override void RemoveShape(AetherColliderLink link)
@@ -148,7 +151,7 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
         shapeA.ComputeAABB(out var boxA, ref endA, 0);
         shapeB.ComputeAABB(out var boxB, ref endB, 0);
         if (!SweptBoxesMeet(boxA, movedA, boxB, movedB)) return false;
-        if (Collision.TestOverlap(shapeA, 0, shapeB, 0, ref endA, ref endB)) return true;
+        if (Overlap(a, b, endA, endB)) return true;
 
         var relative = (a.Body.Moved - b.Body.Moved).Length();
         if (relative == 0) return false;
@@ -159,9 +162,17 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
             var back = 1 - (float)k / samples;
             var atA = new AetherTransform(endA.p - movedA * back, endA.q);
             var atB = new AetherTransform(endB.p - movedB * back, endB.q);
-            if (Collision.TestOverlap(shapeA, 0, shapeB, 0, ref atA, ref atB)) return true;
+            if (Overlap(a, b, atA, atB)) return true;
         }
         return false;
+    }
+
+    /// <summary>The library's own overlap test, on the shapes' proxies made once.</summary>
+    private static bool Overlap(AetherColliderLink a, AetherColliderLink b, in AetherTransform at, in AetherTransform bt)
+    {
+        const float Touch = 10 * 1.1920929e-7f;
+        Distance.ComputeDistance(out var output, out _, new DistanceInput { ProxyA = a.Proxy, ProxyB = b.Proxy, TransformA = at, TransformB = bt, UseRadii = true });
+        return output.Distance < Touch;
     }
 
     protected override void FindCandidates(AetherColliderLink trigger, List<Collider2D> into)

@@ -5,16 +5,45 @@ public class UiText : UiElement
 {
     private string text = "";
     private Phrase? phrase;
+    private char[] shown = [];
+    // How many characters of the shown buffer are the text, or -1 while the string is.
+    private int shownLength = -1;
 
     /// <summary>What it shows: a text set here as it stands, or the one its key names in the player's language.</summary>
     public string Text
     {
-        get => phrase is not null && !IsDestroyed ? phrase.Text(Engine.Strings) : text;
+        get
+        {
+            if (phrase is not null && !IsDestroyed) return phrase.Text(Engine.Strings);
+            if (shownLength >= 0)
+            {
+                text = new string(shown, 0, shownLength);
+                shownLength = -1;
+            }
+            return text;
+        }
         set
         {
             text = value;
             phrase = null;
+            shownLength = -1;
         }
+    }
+
+    /// <summary>The text's characters, as the painter draws them; shown characters without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => phrase is not null ? Text.AsSpan() : shownLength >= 0 ? shown.AsSpan(0, shownLength) : text.AsSpan();
+
+    /// <summary>
+    /// Shows these characters, copied into a buffer the text keeps, for a readout that changes often (a clock,
+    /// a counter): no string is made until someone reads <see cref="Text"/>.
+    /// </summary>
+    public void Show(ReadOnlySpan<char> characters)
+    {
+        if (phrase is null && Chars.SequenceEqual(characters)) return;
+        phrase = null;
+        if (shown.Length < characters.Length) shown = new char[Math.Max(characters.Length, 2 * shown.Length)];
+        characters.CopyTo(shown);
+        shownLength = characters.Length;
     }
 
     /// <summary>The key of its text in the string tables (scene data: <c>"TextKey": "home.title"</c>); null for a text of its own.</summary>

@@ -22,11 +22,11 @@ public sealed class Distance : Script
         Dist = r;
     }
 
-    /// <summary>Writes the number padded to three digits, making a new string only when the shown one differs.</summary>
+    /// <summary>Shows the number padded to three digits.</summary>
     private static void Show(UiText text, int value)
     {
         Span<char> digits = stackalloc char[11];
         value.TryFormat(digits, out var length, "000", CultureInfo.InvariantCulture);
-        if (!text.Text.AsSpan().SequenceEqual(digits[..length])) text.Text = new string(digits[..length]);
+        text.Show(digits[..length]);
     }
 }

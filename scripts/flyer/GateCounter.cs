@@ -19,5 +19,16 @@ public sealed class GateCounter : Script
         Show();
     }
 
-    private void Show() => Entity.Require<UiText>().Text = string.Create(CultureInfo.InvariantCulture, $"GATES {passed}/{Total}");
+    /// <summary>"GATES n/total", each number formatted by its own type, into the text's own buffer.</summary>
+    private void Show()
+    {
+        Span<char> text = stackalloc char[32];
+        "GATES ".CopyTo(text);
+        var n = "GATES ".Length;
+        passed.TryFormat(text[n..], out var p, default, CultureInfo.InvariantCulture);
+        n += p;
+        text[n++] = '/';
+        Total.TryFormat(text[n..], out var t, default, CultureInfo.InvariantCulture);
+        Entity.Require<UiText>().Show(text[..(n + t)]);
+    }
 }

@@ -24,7 +24,7 @@ public sealed class Instruments : Script
 
     protected override void OnFrame()
     {
-        if (Read(Need(Readout).Text, out var readSpeed, out var readSteer))
+        if (Read(Need(Readout).Chars, out var readSpeed, out var readSteer))
         {
             var follow = 1 - MathF.Exp(-Time.Delta / MathF.Max(Lag, 1e-3f));
             speed += (readSpeed - speed) * follow;
@@ -36,10 +36,10 @@ public sealed class Instruments : Script
     }
 
     /// <summary>The two whole numbers of a readout such as "speed: 2\n Vel -1".</summary>
-    internal static bool Read(string text, out int speed, out int steer)
+    internal static bool Read(ReadOnlySpan<char> text, out int speed, out int steer)
     {
         speed = steer = 0;
-        var span = text.AsSpan();
+        var span = text;
         var line = span.IndexOf('\n');
         if (line < 0) return false;
         var first = span[..line];

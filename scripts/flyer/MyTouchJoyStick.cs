@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Hurdle.Scripts.Flyer;
@@ -37,9 +38,22 @@ public sealed class MyTouchJoyStick : Script
         Log.Trace($"Sign :{Sign(0)}");
     }
 
+    /// <summary>"speed: S\n Vel V", each number formatted by its own type: an interpolation boxes them until the JIT has optimised it.</summary>
+    private ReadOnlySpan<char> Readout(Span<char> into)
+    {
+        "speed: ".CopyTo(into);
+        var n = "speed: ".Length;
+        Numbers.RoundToInt(speed).TryFormat(into[n..], out var s, default, CultureInfo.InvariantCulture);
+        n += s;
+        "\n Vel ".CopyTo(into[n..]);
+        n += "\n Vel ".Length;
+        Numbers.RoundToInt(vel).TryFormat(into[n..], out var v, default, CultureInfo.InvariantCulture);
+        return into[..(n + v)];
+    }
+
     protected override void OnFrame()
     {
-        Need(txtSpeed).Text = $"speed: {Numbers.RoundToInt(speed)}\n Vel {Numbers.RoundToInt(vel)}";
+        Need(txtSpeed).Show(Readout(stackalloc char[64]));
 
         if (rotateDecreaseRatio) rotateRatio += rotateRatio >= 0 ? -0.3f : 0.3f;
         Need(Ufo).Transform.EulerAngles = new Vec3(0, 0, rotateRatio);

@@ -190,6 +190,7 @@ public sealed class Level : Script
         var tenths = (long)Math.Floor(seconds * 10);
         if (tenths == shownTenths) return;
         shownTenths = tenths;
-        Clock.Text = LevelRecords.Format(seconds);
+        Span<char> shown = stackalloc char[32];
+        Clock.Show(shown[..LevelRecords.Format(seconds, shown)]);
     }
 }

@@ -107,8 +107,22 @@ public sealed class LevelRecords
     /// <summary>A time as the player reads it: minutes, seconds and tenths, as in 1:07.3.</summary>
     public static string Format(double seconds)
     {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..Format(seconds, text)]);
+    }
+
+    /// <summary>As above, into <paramref name="into"/>; the number of characters written.</summary>
+    /// <remarks>Each number formatted by its own type: an interpolation boxes them until the JIT has optimised it.</remarks>
+    public static int Format(double seconds, Span<char> into)
+    {
         var tenths = (long)Math.Floor(seconds * 10);
-        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
+        (tenths / 600).TryFormat(into, out var n, default, CultureInfo.InvariantCulture);
+        into[n++] = ':';
+        (tenths / 10 % 60).TryFormat(into[n..], out var s, "00", CultureInfo.InvariantCulture);
+        n += s;
+        into[n++] = '.';
+        (tenths % 10).TryFormat(into[n..], out var t, default, CultureInfo.InvariantCulture);
+        return n + t;
     }
 
     private static bool TryParse(JsonElement value, out Record record)
