@@ -4,6 +4,7 @@ using Hurdle.Scripts.Feel;
 using Hurdle.Scripts.Flow;
 using Hurdle.Scripts.Flyer;
 using Hurdle.Scripts.Levels;
+using Hurdle.Scripts.Levels.Select;
 using Hurdle.Scripts.Platformer;
 using Hurdle.Scripts.Runner;
 using Hurdle.Scripts.World;
@@ -51,6 +52,9 @@ public static class ScriptTypes
         registry.Add<Instruments>();
         registry.Add<MyTouchJoyStick>();
         registry.Add<Checkpoint>();
+        registry.Add<LevelCard>();
+        registry.Add<LevelRow>();
+        registry.Add<MyLevelsRow>();
         registry.Add<HazardTouch>();
         registry.Add<Level>();
         registry.Add<LevelCamera>();

@@ -96,6 +96,9 @@ public abstract class Script : Component
     /// <summary>The player-facing texts in the player's language: <c>Strings["home.run"]</c>, <c>Strings.Format("level.best", time)</c>.</summary>
     protected Strings Strings => Engine.Strings;
 
+    /// <summary>The game's content: the levels and their kits, and the player's levels added to it by name.</summary>
+    protected ContentLibrary Content => Engine.Content;
+
     /// <summary>The folder of the player's own levels (it may not exist yet); null when the player's levels are not kept.</summary>
     protected string? PlayerLevelsFolder => Engine.PlayerLevelsFolder;
 

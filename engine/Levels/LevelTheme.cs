@@ -14,7 +14,12 @@ public sealed class LevelTheme
 
     public string About { get; init; } = "";
 
-    internal Dictionary<string, JsonNode?> Values { get; } = new(StringComparer.Ordinal);
+    /// <summary>The values a kit's scene takes from the theme, and what menus show of it.</summary>
+    public Dictionary<string, JsonNode?> Values { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>A text value of the theme, or <paramref name="otherwise"/>.</summary>
+    public string Text(string key, string otherwise = "") =>
+        Values.TryGetValue(key, out var value) && value?.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : otherwise;
 
     internal static LevelTheme Read(ContentFile file)
     {

@@ -1,0 +1,91 @@
+using Hurdle.Scripts.Levels.Select;
+
+namespace Hurdle.Scripts.Tests.Levels;
+
+/// <summary>The level select on the game's own scenes: cards that open in order, best times and medals, the player's levels.</summary>
+[Collection("statics")]
+public sealed class LevelSelectTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "hurdle-select", Guid.NewGuid().ToString("N"));
+
+    public LevelSelectTests()
+    {
+        Statics.Reset();
+        Directory.CreateDirectory(Path.Combine(folder, "levels"));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private HeadlessHost Select(string progress)
+    {
+        File.WriteAllText(Path.Combine(folder, "progress.json"), progress);
+        var host = new HeadlessHost(new HostOptions
+        {
+            ContentRoot = TestContent.GameRoot,
+            ScriptTypes = ScriptTypes.AddTo,
+            ProgressPath = Path.Combine(folder, "progress.json"),
+            SettingsPath = Path.Combine(folder, "settings.json"),
+            PlayerLevelsFolder = Path.Combine(folder, "levels"),
+        });
+        host.Load("LevelSelect");
+        host.Step(2);
+        return host;
+    }
+
+    private static List<(string Level, string Label, bool Open, string Info)> Cards(HeadlessHost host) =>
+        [.. host.Engine.Scene.Entities.Select(e => e.Get<LevelCard>()).OfType<LevelCard>()
+            .Select(c => (c.Level, c.Entity.Require<ScreenButton>().Label, c.IsOpen, c.Info!.Text))];
+
+    [Fact]
+    public void The_first_level_of_each_kind_is_open_and_the_next_opens_once_the_one_before_is_complete()
+    {
+        using var host = Select("""{"levels": {"Platformer2D": {"bestTime": 21.34, "completed": 2, "medal": "silver", "tries": 5}}}""");
+
+        var cards = Cards(host);
+        Assert.Contains(("Platformer2D", "1", true, "MEADOW\n0:21.3  SILVER"), cards);
+        Assert.Contains(("Platformer2D-2", "2", true, "MEADOW\nNOT DONE YET"), cards);
+        Assert.Contains(("Platformer3D", "1", true, "MEADOW\nNOT DONE YET"), cards);
+        Assert.Contains(("Platformer3D-2", "2", false, "MEADOW\nLOCKED"), cards);
+        Assert.Equal("NO LEVELS YET: MAKE ONE IN THE EDITOR", host.Text("MyLevelsEmpty"));
+    }
+
+    [Fact]
+    public void A_press_on_an_open_card_plays_its_level_and_one_on_a_locked_card_does_nothing()
+    {
+        using var host = Select("{}");
+        Press(host, "Platformer3D-2");
+        Assert.Equal("LevelSelect", host.Engine.Scenes.CurrentName);
+
+        Press(host, "Platformer3D");
+        Assert.Equal("Platformer3D", host.Engine.Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void The_player_s_level_files_are_cards_of_their_own_that_play_the_file_and_a_broken_one_says_so()
+    {
+        File.Copy(Path.Combine(TestContent.GameRoot, "levels", "Platformer2D.json"), Path.Combine(folder, "levels", "hop.json"));
+        File.WriteAllText(Path.Combine(folder, "levels", "broken.json"), "{\"format\": 9}");
+        using var host = Select("{}");
+
+        var mine = Cards(host).Where(c => c.Level is "hop" or "broken").ToList();
+        Assert.Equal([("broken", "BROKEN", true, "NOT DONE YET"), ("hop", "HOP", true, "NOT DONE YET")], mine);
+        Assert.Equal("", host.Text("MyLevelsEmpty"));
+
+        Press(host, "broken");
+        Assert.Equal("LevelSelect", host.Engine.Scenes.CurrentName);
+        Assert.Contains(host.LogLines, l => l.Contains("level \"broken\" cannot be played") && l.Contains("$.format"));
+        Assert.Equal("CANNOT BE PLAYED", Cards(host).Single(c => c.Level == "broken").Info);
+
+        Press(host, "hop");
+        Assert.Equal("hop", host.Engine.Scenes.CurrentName);
+        Assert.Empty(host.Faults());
+    }
+
+    private static void Press(HeadlessHost host, string level)
+    {
+        var card = host.Engine.Scene.Entities.Select(e => e.Get<LevelCard>()).OfType<LevelCard>().First(c => c.Level == level);
+        var (corner, size) = card.Entity.Require<ScreenButton>().ScreenRect;
+        host.Click(corner.X + size.X / 2, corner.Y + size.Y / 2);
+        host.Step(3);
+    }
+}
