@@ -33,6 +33,7 @@ public static class ScriptTypes
         registry.Add<Footwork>();
         registry.Add<GameOverCard>();
         registry.Add<KnockOut>();
+        registry.Add<StartCue>();
         registry.Add<BestScore>();
         registry.Add<Distance>();
         registry.Add<DailyResult>();

@@ -64,6 +64,23 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
+    public void Every_shot_a_shooter_fires_is_heard_and_a_shooter_that_holds_its_fire_is_silent()
+    {
+        var fired = 0;
+        for (var seed = 0; seed < 6; seed++)
+        {
+            using var host = TestContent.GameHost(seed);
+            host.LoadJson("""{ "entities": [ { "name": "Shooter", "template": "shooter", "position": [1.5, -0.65, 0] } ] }""");
+            var heard = HeardSounds.On(host);
+            host.Step(2);
+            var shot = host.Has("bullet");
+            Assert.Equal(shot ? ["enemy-shot"] : [], heard.Names);
+            if (shot) fired++;
+        }
+        Assert.InRange(fired, 1, 5);
+    }
+
+    [Fact]
     public void Pausing_and_playing_on_are_heard()
     {
         using var host = TestContent.GameHost();
