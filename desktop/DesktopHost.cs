@@ -65,6 +65,8 @@ public static class DesktopHost
             try
             {
                 engine.Content.Prepare([options.StartScene, .. engine.Content.SceneNames()], () => Volatile.Read(ref windowOpen));
+                // Once for each change of the content: every sprite painted and kept for the next start.
+                engine.Content.KeepPreparedSprites();
             }
             catch (Exception e)
             {

@@ -8,29 +8,20 @@ namespace Hurdle.Desktop;
 /// <summary>
 /// Draws the 3D levels' meshes with the lit shader, instanced: every shape placed this frame is gathered by
 /// unit mesh and material, and each such group goes to the graphics library in one draw. Ground blocks are
-/// boxes whose material has the blocks surface.
+/// boxes whose material has the blocks surface. Its shader, meshes and atlas are made at the first 3D view,
+/// so that a start in a 2D scene does not compile them.
 /// </summary>
 internal sealed unsafe class MeshPainter : IDisposable
 {
     private const float FogStart = 40;
     private const float FogEnd = 240;
 
-    private readonly LitShaders shaders = new();
-    private readonly ShapeMeshes shapes = new();
-    private readonly Texture2D atlas = BlockAtlas.Create();
     private readonly List<Batch> batches = [];
-    private GpuMaterial gpu;
     private Matrix4x4[] buffer = new Matrix4x4[256];
-
-    public MeshPainter()
-    {
-        gpu = Raylib.LoadMaterialDefault();
-        gpu.Shader = shaders.Shader;
-        gpu.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
-    }
+    private Gpu? made;
 
     /// <summary>Before the meshes of one camera's view.</summary>
-    public void Begin(Camera camera) => shaders.BeginFrame(camera.Transform.Position, camera.Background, FogStart, FogEnd);
+    public void Begin(Camera camera) => (made ??= new Gpu()).Shaders.BeginFrame(camera.Transform.Position, camera.Background, FogStart, FogEnd);
 
     public void Draw(MeshRenderer renderer)
     {
@@ -58,6 +49,7 @@ internal sealed unsafe class MeshPainter : IDisposable
     /// <summary>After the meshes of one camera's view: every group in one draw.</summary>
     public void End()
     {
+        if (made is not { } g) return;
         for (var i = batches.Count - 1; i >= 0; i--)
         {
             var batch = batches[i];
@@ -71,17 +63,16 @@ internal sealed unsafe class MeshPainter : IDisposable
             if (buffer.Length < count) buffer = new Matrix4x4[Math.Max(count, buffer.Length * 2)];
             batch.Placements.CopyTo(buffer);
             batch.Placements.Clear();
-            shaders.UseSurface(batch.Material?.Surface ?? Surface.Plain);
-            gpu.Maps[(int)MaterialMapIndex.Albedo].Color = (batch.Material?.Colour ?? Rgba.White).ToColor();
-            Raylib.DrawMeshInstanced(shapes[batch.Shape], gpu, buffer, count);
+            g.Shaders.UseSurface(batch.Material?.Surface ?? Surface.Plain);
+            g.Material.Maps[(int)MaterialMapIndex.Albedo].Color = (batch.Material?.Colour ?? Rgba.White).ToColor();
+            Raylib.DrawMeshInstanced(g.Shapes[batch.Shape], g.Material, buffer, count);
         }
     }
 
     public void Dispose()
     {
-        shapes.Dispose();
-        Raylib.UnloadTexture(atlas);
-        shaders.Dispose();
+        made?.Dispose();
+        made = null;
     }
 
     private void Add(UnitMesh shape, Material? material, Vec3 position, Quat rotation, Vec3 size, Vec3 shift)
@@ -99,6 +90,33 @@ internal sealed unsafe class MeshPainter : IDisposable
     /// <summary>A unit shape sized, shifted in its own axes, turned and put in place (row vectors, as System.Numerics builds them).</summary>
     private static Matrix4x4 Placement(Vec3 position, Quat rotation, Vec3 size, Vec3 shift) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shift) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    /// <summary>What the graphics card holds for the meshes: the lit shader, the unit meshes, the block atlas and one material.</summary>
+    private sealed class Gpu : IDisposable
+    {
+        private readonly Texture2D atlas = BlockAtlas.Create();
+        private GpuMaterial material;
+
+        public Gpu()
+        {
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = Shaders.Shader;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
+        }
+
+        public LitShaders Shaders { get; } = new();
+
+        public ShapeMeshes Shapes { get; } = new();
+
+        public ref GpuMaterial Material => ref material;
+
+        public void Dispose()
+        {
+            Shapes.Dispose();
+            Raylib.UnloadTexture(atlas);
+            Shaders.Dispose();
+        }
+    }
 
     /// <summary>The placements of one unit mesh in one material this frame; kept from frame to frame with its list.</summary>
     private sealed record Batch(UnitMesh Shape, Material? Material, List<Matrix4x4> Placements);

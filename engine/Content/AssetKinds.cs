@@ -6,7 +6,7 @@ internal static class AssetKinds
     public static void RegisterAll(ContentLibrary library)
     {
         library.RegisterKind("palettes", ".json", Palette.Read);
-        library.RegisterKind("sprites", ".json", SpriteReader.Read);
+        library.RegisterKind("sprites", ".json", library.ReadSprite);
         library.RegisterKind("sounds", ".json", SoundReader.Read);
         library.RegisterKind("particles", ".json", ParticleEffectReader.Read);
         library.RegisterKind("materials", ".json", MaterialReader.Read);

@@ -19,6 +19,8 @@ public sealed partial class ContentLibrary
     private bool reading;
     private readonly Dictionary<string, SceneBlueprint> prepared = new(StringComparer.Ordinal);
     private GameSettings? game;
+    private string? cacheFolder;
+    private PreparedSprites? preparedSprites;
 
     public ContentLibrary(string root, TypeRegistry types)
     {
@@ -28,6 +30,20 @@ public sealed partial class ContentLibrary
     }
 
     public string Root { get; }
+
+    /// <summary>
+    /// Where painted sprites are kept between runs (the user's cache folder), or null to paint them at every
+    /// start. Set before the first sprite is read.
+    /// </summary>
+    public string? CacheFolder
+    {
+        get => cacheFolder;
+        set
+        {
+            cacheFolder = value;
+            preparedSprites = value is null ? null : new PreparedSprites(this, value);
+        }
+    }
 
     public TypeRegistry Types { get; }
 
@@ -88,6 +104,11 @@ public sealed partial class ContentLibrary
             }
         }
     }
+
+    internal Sprite ReadSprite(ContentFile file) => preparedSprites is { } prepared ? prepared.Read(file) : SpriteReader.Read(file);
+
+    /// <summary>Where the content's sprites were not kept yet, paints every one of them and keeps them for the next start.</summary>
+    public void KeepPreparedSprites() => preparedSprites?.WriteIfMissing();
 
     internal SceneBlueprint ReadScene(string name)
     {

@@ -49,6 +49,9 @@ public sealed record HostOptions
     /// <summary>Whether the player's files are written on a thread of their own, as the window does to keep frames short.</summary>
     public bool WriteFilesBehind { get; init; }
 
+    /// <summary>Where prepared content (painted sprites) is kept between runs; null makes it anew each run.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>
     /// Makes the engine with its log sinks, settings and content. A rolling log that cannot be kept gives one
     /// warning and the game plays on without it.
@@ -94,7 +97,7 @@ public sealed record HostOptions
         var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log, behind);
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log, behind);
         var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log, behind);
-        var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes));
+        var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes)) { CacheFolder = CacheFolder };
         return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages, Clock = Clock });
     }
 
