@@ -74,7 +74,7 @@ internal static class GameCommand
         {
             return UsageError($"--input: {e.Message}");
         }
-        if (p.GetValue(Settings) is { } given && StoredFile.WhyUnusable(given) is { } unusable) return UsageError($"--settings: cannot keep the record at {given}: {unusable}");
+        if (p.GetValue(Settings) is { } given && HostOptions.WhyFileUnusable(given) is { } unusable) return UsageError($"--settings: cannot keep the record at {given}: {unusable}");
         if (p.GetValue(LogFile) is { } logFile && CannotWrite(logFile) is { } why) return UsageError($"--log: cannot write {logFile}: {why}");
 
         var scene = p.GetValue(Scene)!;

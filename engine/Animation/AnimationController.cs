@@ -50,7 +50,7 @@ public sealed class AnimationController : Component
     }
 
     /// <summary>One frame: follow a transition whose parameters hold, move time on, and pose the targets.</summary>
-    protected internal override void OnAttached() => Engine.Animation.Register(this);
+    private protected override void OnAttached() => Engine.Animation.Register(this);
 
     internal void Advance(float delta)
     {

@@ -8,7 +8,7 @@ public sealed class SceneMusic : Component
 {
     public SoundClip? Tune { get; set; }
 
-    protected internal override void OnAttached()
+    private protected override void OnAttached()
     {
         if (Tune is { } tune && Entity.IsActive) Engine.Music.Play(tune);
     }

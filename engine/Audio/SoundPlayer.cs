@@ -60,10 +60,10 @@ public sealed class SoundPlayer : Component
         else Stop();
     }
 
-    protected internal override void OnAttached()
+    private protected override void OnAttached()
     {
         if (AutoPlay && clip is not null && Entity.IsActive) Play();
     }
 
-    protected internal override void OnDestroyed() => Stop();
+    private protected override void OnDestroyed() => Stop();
 }

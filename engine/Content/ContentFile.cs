@@ -1,7 +1,7 @@
 namespace Hurdle.Engine;
 
 /// <summary>An asset file about to be read: its name, where it is, and a way to read it as data.</summary>
-public sealed class ContentFile(ContentLibrary library, string name, string fullPath, string displayPath)
+internal sealed class ContentFile(ContentLibrary library, string name, string fullPath, string displayPath)
 {
     public ContentLibrary Library { get; } = library;
 

@@ -51,7 +51,7 @@ public sealed partial class ContentLibrary
     public GameSettings Game => game ??= ReadGameSettings();
 
     /// <summary>Registers a kind of asset kept as <c>folder/NAME.extension</c>, read by <paramref name="load"/>.</summary>
-    public void RegisterKind<T>(string folder, string extension, Func<ContentFile, T> load) where T : class =>
+    internal void RegisterKind<T>(string folder, string extension, Func<ContentFile, T> load) where T : class =>
         kinds[typeof(T)] = new AssetKind(folder, extension, file => load(file));
 
     public bool IsAssetType(Type type) => kinds.ContainsKey(type);

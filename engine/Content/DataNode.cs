@@ -7,7 +7,7 @@ namespace Hurdle.Engine;
 /// A JSON value together with the file and JSON path it came from, so that every reader of content
 /// can fail with a message that says exactly where.
 /// </summary>
-public readonly struct DataNode
+internal readonly struct DataNode
 {
     public DataNode(JsonElement element, string file, string path)
     {

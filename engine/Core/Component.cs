@@ -36,12 +36,19 @@ public abstract class Component
 
     internal void AttachTo(Entity owner) => entity = owner;
 
+    internal void Attached() => OnAttached();
+
+    internal void Destroyed() => OnDestroyed();
+
+    internal void StateChanged() => OnStateChanged();
+
+    // The engine's own components hook into their lifetime here; no script can.
     /// <summary>Called once the component is on an entity that belongs to the engine.</summary>
-    protected internal virtual void OnAttached() { }
+    private protected virtual void OnAttached() { }
 
     /// <summary>Called when the component's entity is destroyed.</summary>
-    protected internal virtual void OnDestroyed() { }
+    private protected virtual void OnDestroyed() { }
 
     /// <summary>Called when <see cref="Enabled"/> or the entity's activity changes.</summary>
-    protected internal virtual void OnStateChanged() { }
+    private protected virtual void OnStateChanged() { }
 }

@@ -222,7 +222,7 @@ public sealed partial class GameEngine : IDisposable
         for (var i = 0; i < entity.Components.Count; i++)
         {
             var c = entity.Components[i];
-            c.OnStateChanged();
+            c.StateChanged();
             if (c is Script s) LoadIfActive(s);
         }
         foreach (var child in entity.Transform.ChildrenUnchecked) OnActivationChanged(child.Entity);
@@ -230,7 +230,7 @@ public sealed partial class GameEngine : IDisposable
 
     private void Attach(Component c)
     {
-        c.OnAttached();
+        c.Attached();
         if (c is not Script s) return;
         var hooks = HookTable.Of(s.GetType());
         if ((hooks & HookKind.Frame) != 0) frameScripts.Add(s);
@@ -255,7 +255,7 @@ public sealed partial class GameEngine : IDisposable
     private static void MarkDestroyed(Entity entity)
     {
         entity.MarkDestroyed();
-        for (var i = 0; i < entity.Components.Count; i++) entity.Components[i].OnDestroyed();
+        for (var i = 0; i < entity.Components.Count; i++) entity.Components[i].Destroyed();
         foreach (var child in entity.Transform.ChildrenUnchecked) MarkDestroyed(child.Entity);
     }
 

@@ -10,7 +10,7 @@ namespace Hurdle.Engine;
 /// thread's figures are read from <c>/proc</c> through files opened once, so that a reading allocates
 /// nothing; the readings come every second, as the renderer's threads are gone once the window closes.
 /// </summary>
-public sealed class ProcessShares : IDisposable
+internal sealed class ProcessShares : IDisposable
 {
     private const int Every = 60;
     private static readonly double SecondsPerTick = 1.0 / 100;

@@ -7,7 +7,7 @@ namespace Hurdle.Engine;
 /// The processor time the calling thread has used, in nanoseconds, where the system keeps it to the
 /// nanosecond (Linux, macOS); elsewhere the wall clock, which also counts the time the thread waited.
 /// </summary>
-public static class ThreadClock
+internal static class ThreadClock
 {
     private static readonly int ClockId = OperatingSystem.IsLinux() ? 3 : OperatingSystem.IsMacOS() ? 16 : -1;
 

@@ -53,6 +53,12 @@ public sealed record HostOptions
     public string? CacheFolder { get; init; }
 
     /// <summary>
+    /// Why the player's file at <paramref name="path"/> could not be kept (a root or a folder, a device, a
+    /// folder that cannot be made or written), or null when it can: for a host to refuse the path up front.
+    /// </summary>
+    public static string? WhyFileUnusable(string path) => StoredFile.WhyUnusable(path);
+
+    /// <summary>
     /// Makes the engine with its log sinks, settings and content. A rolling log that cannot be kept gives one
     /// warning and the game plays on without it.
     /// </summary>

@@ -42,14 +42,14 @@ public sealed class ParticleEmitter : Component
         Ready(effect).Emit(at, Drift, count < 0 ? effect.Count : count, Engine.Particles.Random);
     }
 
-    protected internal override void OnAttached()
+    private protected override void OnAttached()
     {
         Engine.Particles.Add(this);
         if (Effect is { } effect) Ready(effect);
         if (BurstOnStart > 0 && Entity.IsActive) Burst(BurstOnStart);
     }
 
-    protected internal override void OnDestroyed() => Engine.Particles.Remove(this);
+    private protected override void OnDestroyed() => Engine.Particles.Remove(this);
 
     /// <summary>Once a frame: the stream, and whether the pool shows.</summary>
     internal void Advance(float delta)

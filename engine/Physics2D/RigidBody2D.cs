@@ -57,9 +57,9 @@ public sealed class RigidBody2D : Component, IBodyPart<AetherBodyLink>
         Link = null;
     }
 
-    protected internal override void OnAttached() => Engine.Physics2D.Register(this);
+    private protected override void OnAttached() => Engine.Physics2D.Register(this);
 
-    protected internal override void OnStateChanged() => Engine.Physics2D.NoteChange();
+    private protected override void OnStateChanged() => Engine.Physics2D.NoteChange();
 
-    protected internal override void OnDestroyed() => Engine.Physics2D.NoteChange();
+    private protected override void OnDestroyed() => Engine.Physics2D.NoteChange();
 }

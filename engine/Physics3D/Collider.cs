@@ -33,7 +33,7 @@ public abstract class Collider : Component, IColliderPart<JitterColliderLink>
     /// <summary>The shape's kind and measures in world units for an entity of this world scale.</summary>
     internal abstract (ShapeKind Kind, Vec3 Size) Measure(Vec3 scale);
 
-    protected internal override void OnAttached() => Engine.Physics.Register(this);
+    private protected override void OnAttached() => Engine.Physics.Register(this);
 
     /// <summary>Sets a measure of the shape, which the world then takes in again at its next step.</summary>
     protected void Reshape<T>(ref T measure, T value)
@@ -42,7 +42,7 @@ public abstract class Collider : Component, IColliderPart<JitterColliderLink>
         Link.Synced = -1;
     }
 
-    protected internal override void OnStateChanged() => Engine.Physics.NoteChange();
+    private protected override void OnStateChanged() => Engine.Physics.NoteChange();
 
-    protected internal override void OnDestroyed() => Engine.Physics.NoteChange();
+    private protected override void OnDestroyed() => Engine.Physics.NoteChange();
 }

@@ -63,9 +63,9 @@ public sealed class RigidBody : Component, IBodyPart<JitterBodyLink>
         Link = null;
     }
 
-    protected internal override void OnAttached() => Engine.Physics.Register(this);
+    private protected override void OnAttached() => Engine.Physics.Register(this);
 
-    protected internal override void OnStateChanged() => Engine.Physics.NoteChange();
+    private protected override void OnStateChanged() => Engine.Physics.NoteChange();
 
-    protected internal override void OnDestroyed() => Engine.Physics.NoteChange();
+    private protected override void OnDestroyed() => Engine.Physics.NoteChange();
 }

@@ -1,7 +1,7 @@
 namespace Hurdle.Engine;
 
 /// <summary>The console: warnings and errors on standard error, other lines only when verbose.</summary>
-public sealed class ConsoleLogSink(bool verbose) : ILogSink
+internal sealed class ConsoleLogSink(bool verbose) : ILogSink
 {
     public void Write(in LogLine line)
     {

@@ -1,7 +1,7 @@
 namespace Hurdle.Engine;
 
 /// <summary>Each line's exact text alone on its own line, in order, trace lines too: the file given by --log.</summary>
-public sealed class PlainFileLogSink(string path) : ILogSink, IDisposable
+internal sealed class PlainFileLogSink(string path) : ILogSink, IDisposable
 {
     private readonly StreamWriter writer = new(path, append: false) { AutoFlush = false, NewLine = "\n" };
     private bool closed;

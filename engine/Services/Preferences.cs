@@ -33,7 +33,15 @@ public sealed class Preferences
 
     /// <summary>Preferences kept in <paramref name="path"/>.</summary>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
-    public Preferences(string path, Log log, WriteBehind? behind = null)
+    public Preferences(string path, Log log)
+        : this(path, log, null)
+    {
+    }
+
+    /// <param name="path">The file.</param>
+    /// <param name="log">Where its warnings go.</param>
+    /// <param name="behind">Writes on that thread when given; otherwise each save happens at once.</param>
+    internal Preferences(string path, Log log, WriteBehind? behind)
     {
         file = new StoredFile(path, "the preferences", log, behind);
         var unusable = new HashSet<string>(StringComparer.Ordinal);

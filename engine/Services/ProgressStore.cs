@@ -34,7 +34,15 @@ public sealed class ProgressStore
 
     /// <summary>Progress kept in <paramref name="path"/>.</summary>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
-    public ProgressStore(string path, Log log, WriteBehind? behind = null)
+    public ProgressStore(string path, Log log)
+        : this(path, log, null)
+    {
+    }
+
+    /// <param name="path">The file.</param>
+    /// <param name="log">Where its warnings go.</param>
+    /// <param name="behind">Writes on that thread when given; otherwise each save happens at once.</param>
+    internal ProgressStore(string path, Log log, WriteBehind? behind)
     {
         this.log = log;
         file = new StoredFile(path, "the progress", log, behind);

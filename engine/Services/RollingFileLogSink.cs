@@ -4,7 +4,7 @@ namespace Hurdle.Engine;
 /// A file that starts anew past a size, keeping a few older files beside it. It keeps what a player or a
 /// developer reads later: trace lines stay out, so that its few megabytes hold days of play.
 /// </summary>
-public sealed class RollingFileLogSink : ILogSink, IDisposable
+internal sealed class RollingFileLogSink : ILogSink, IDisposable
 {
     private readonly string path;
     private readonly long maxBytes;

@@ -21,7 +21,15 @@ public sealed class SettingsStore
 
     /// <summary>A store kept in <paramref name="path"/>.</summary>
     /// <exception cref="ArgumentException">The path is not a valid path.</exception>
-    public SettingsStore(string path, Log log, WriteBehind? behind = null)
+    public SettingsStore(string path, Log log)
+        : this(path, log, null)
+    {
+    }
+
+    /// <param name="path">The file.</param>
+    /// <param name="log">Where its warnings go.</param>
+    /// <param name="behind">Writes on that thread when given; otherwise each save happens at once.</param>
+    internal SettingsStore(string path, Log log, WriteBehind? behind)
     {
         file = new StoredFile(path, "the record", log, behind);
         if (!file.TryRead(Parse, out var repeated)) return;

@@ -20,7 +20,7 @@ namespace Hurdle.Engine;
 /// <item>A FIFO, a device or a folder at the path is neither read (it could block or never end) nor replaced.</item>
 /// </list>
 /// </summary>
-public sealed class StoredFile
+internal sealed class StoredFile
 {
     /// <summary>No document of ours comes near this; a larger file is not one.</summary>
     internal const long MaxBytes = 16 << 20;

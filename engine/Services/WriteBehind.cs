@@ -4,7 +4,7 @@ namespace Hurdle.Engine;
 /// Writes stored files on a thread of its own, so that saving (which waits for the lock and flushes to the
 /// disk) never holds up a frame. The latest save of each file wins; disposing waits until every queued one is written.
 /// </summary>
-public sealed class WriteBehind : IDisposable
+internal sealed class WriteBehind : IDisposable
 {
     private readonly object gate = new();
     private readonly Dictionary<StoredFile, StoredDocument> queued = [];

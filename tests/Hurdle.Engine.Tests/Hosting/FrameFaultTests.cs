@@ -3,7 +3,7 @@ namespace Hurdle.Engine.Tests.Hosting;
 /// <summary>Fails when its entity is finally destroyed: a fault outside every hook.</summary>
 public sealed class FailsOnDestroy : Component
 {
-    protected internal override void OnDestroyed() => throw new InvalidOperationException("teardown went wrong");
+    private protected override void OnDestroyed() => throw new InvalidOperationException("teardown went wrong");
 }
 
 /// <summary>Destroys its own entity a little later, so the destroy happens in the engine's own step.</summary>

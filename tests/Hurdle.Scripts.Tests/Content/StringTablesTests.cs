@@ -10,8 +10,8 @@ public sealed partial class StringTablesTests
 
     private static Dictionary<string, string> Table(string language)
     {
-        var node = DataNode.Parse(File.ReadAllText(Path.Combine(StringsFolder, language + ".json")), language);
-        return node.Properties().ToDictionary(p => p.Name, p => p.Value.AsString(), StringComparer.Ordinal);
+        using var table = Json(Path.Combine(StringsFolder, language + ".json"));
+        return table.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!, StringComparer.Ordinal);
     }
 
     public static TheoryData<string> OtherLanguages()
@@ -70,8 +70,8 @@ public sealed partial class StringTablesTests
         foreach (var file in Directory.GetFiles(TestContent.GameRoot, "*.json", SearchOption.AllDirectories))
         {
             if (Path.GetDirectoryName(file) == StringsFolder) continue;
-            var root = DataNode.Parse(File.ReadAllText(file), file).Element;
-            foreach (var key in NamedKeys(root))
+            using var data = Json(file);
+            foreach (var key in NamedKeys(data.RootElement))
                 if (!english.ContainsKey(key)) missing.Add($"{Path.GetRelativePath(TestContent.GameRoot, file)}: {key}");
         }
         foreach (var file in Directory.GetFiles(Path.Combine(RepositoryRoot(), "scripts"), "*.cs", SearchOption.AllDirectories))
@@ -79,6 +79,10 @@ public sealed partial class StringTablesTests
                 if (!english.ContainsKey(use.Groups[1].Value)) missing.Add($"{Path.GetFileName(file)}: {use.Groups[1].Value}");
         Assert.True(missing.Count == 0, "keys without an English text: " + string.Join(", ", missing));
     }
+
+    /// <summary>A content file read as the game reads it: comments and trailing commas allowed.</summary>
+    private static JsonDocument Json(string file) =>
+        JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
 
     private static IEnumerable<string> NamedKeys(JsonElement element)
     {
