@@ -1,3 +1,4 @@
+using Hurdle.Scripts.Access;
 using Hurdle.Scripts.Ads;
 using Hurdle.Scripts.Enemies;
 using Hurdle.Scripts.Feel;
@@ -19,6 +20,7 @@ public static class ScriptTypes
 {
     public static void AddTo(TypeRegistry registry)
     {
+        registry.Add<AccessMenu>();
         registry.Add<adLoader>();
         registry.Add<admobAdsCalls>();
         registry.Add<BannerAdCall>();

@@ -19,20 +19,21 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         order.Reset(elements);
         elements.Sort(byOrder ??= order.Compare);
         var focused = engine.Ui.Focused;
+        var textScale = engine.Preferences.Assists.TextScale;
         foreach (var element in elements)
         {
             var (topLeft, size) = element.ScreenRect;
             switch (element)
             {
                 case ScreenButton button:
-                    DrawButton(button, topLeft, size);
+                    DrawButton(button, topLeft, size, textScale);
                     if (button == focused) canvas.OutlineRect(topLeft - new Vec2(7, 7), size + new Vec2(14, 14), 5, FocusRing);
                     break;
                 case ScreenLabel label:
                     canvas.FillRect(topLeft, size, label.Panel);
-                    canvas.DrawText(label.Chars, topLeft + new Vec2(12, 0), size - new Vec2(24, 0), label.FontSize, label.Colour, label.Align);
+                    DrawWords(label, label.Chars, label.FontSize, label.Colour, label.Align, shadow: true, textScale);
                     break;
-                case UiText text: canvas.DrawText(text.Chars, topLeft, size, text.FontSize, text.Colour, text.Align); break;
+                case UiText text: DrawWords(text, text.Chars, text.FontSize, text.Colour, text.Align, shadow: true, textScale); break;
                 case ScreenDial dial: DrawDial(dial, topLeft, size); break;
             }
         }
@@ -48,7 +49,13 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         if (dial.Needle is { } needle) canvas.DrawSpriteTurned(needle, hub, scale, dial.NeedleAngle, Rgba.White);
     }
 
-    private void DrawButton(ScreenButton button, Vec2 topLeft, Vec2 size)
+    private void DrawWords(UiElement element, ReadOnlySpan<char> words, float fontSize, Rgba colour, TextAlign align, bool shadow, float textScale)
+    {
+        var (topLeft, size) = TextFit.Box(element);
+        canvas.DrawText(words, topLeft, size, fontSize, colour, align, shadow, wrap: true, textScale);
+    }
+
+    private void DrawButton(ScreenButton button, Vec2 topLeft, Vec2 size, float textScale)
     {
         var colour = button.Colour.Times(button.Tint);
         if (button.Image is { } image) canvas.DrawSprite(image, topLeft, size, colour);
@@ -58,7 +65,7 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         // touch button still reads); its own colour's alpha fades the words along.
         var light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B > 0.6f;
         var ink = light ? new Rgba(0.11f, 0.1f, 0.17f) : Rgba.White;
-        canvas.DrawText(button.Label, topLeft, size - new Vec2(0, size.Y * 0.08f), button.FontSize, ink.WithAlpha(button.Colour.A), shadow: !light);
+        DrawWords(button, button.Label, button.FontSize, ink.WithAlpha(button.Colour.A), TextAlign.Centre, shadow: !light, textScale);
     }
 
     /// <summary>Sorting order first, then the order the elements were found in, so equal orders keep still.</summary>

@@ -107,6 +107,7 @@ internal sealed class GameWindow : IDisposable
                 devices.Sample(letterbox, driver.Frame, events);
                 keyTouches.Sample(engine, driver.Frame, events);
                 var delta = clock.Next();
+                driver.Speed = engine.Preferences.Assists.GameSpeed;
                 engine.MeasuresSteps = options.Stats is not null || debugOverlay.Visible;
                 timer.BeginTick();
                 driver.RunFrame(delta, script, events);

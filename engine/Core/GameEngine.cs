@@ -26,6 +26,7 @@ public sealed partial class GameEngine : IDisposable
         Preferences = options.Preferences ?? new Preferences();
         PlayerLevelsFolder = options.PlayerLevelsFolder;
         Strings = Strings.From(Content, Log);
+        Strings.SystemLanguages = options.SystemLanguages;
         Strings.Choose([options.Language, Preferences.Language, .. options.SystemLanguages]);
         Input = new InputState(Preferences.Keys);
         Time = new GameTime { FixedStep = options.FixedStep };

@@ -8,7 +8,12 @@ namespace Hurdle.Engine;
 public sealed class FrameDriver(GameEngine engine)
 {
     private readonly List<Key> releaseAfterFrame = [];
+    private readonly List<InputEvent> waiting = [];
+    private readonly HashSet<Key> downWhileWaiting = [];
     private int faultyFrames;
+    private int speed = 100;
+    private int credit;
+    private float waitedSeconds;
 
     public GameEngine Engine => engine;
 
@@ -18,21 +23,66 @@ public sealed class FrameDriver(GameEngine engine)
     /// <summary>Hears every event applied and every frame's length, to write the session down.</summary>
     public IInputRecorder? Recorder { get; init; }
 
-    /// <summary>Runs one frame of <paramref name="delta"/> seconds, unless the script fixes that frame's length.</summary>
-    public void RunFrame(float delta, InputScript script, IReadOnlyList<InputEvent>? hostEvents = null)
+    /// <summary>
+    /// How fast the game runs against the host's clock, in per cent (the game speed assist, 50 to 100). Below
+    /// 100, only so many of every hundred calls of <see cref="RunFrame"/> run a frame, each as long in game time
+    /// as at full speed; the calls between keep their events for the next frame. A slow game is the same game,
+    /// frame by frame, only longer.
+    /// </summary>
+    public int Speed
     {
+        get => speed;
+        set => speed = Math.Clamp(value, 1, 100);
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="delta"/> seconds, unless the script fixes that frame's length, or
+    /// waits for the next call when the game runs slower than the clock; true when a frame ran.
+    /// </summary>
+    public bool RunFrame(float delta, InputScript script, IReadOnlyList<InputEvent>? hostEvents = null)
+    {
+        if (speed < 100 || waiting.Count > 0 || waitedSeconds > 0)
+        {
+            credit += speed;
+            waitedSeconds += delta;
+            if (credit < 100)
+            {
+                if (hostEvents is not null) waiting.AddRange(hostEvents);
+                return false;
+            }
+            credit -= 100;
+            delta = waitedSeconds * speed / 100;
+            waitedSeconds = 0;
+        }
         foreach (var e in script.TakeFrame(Frame))
         {
             if (e.Kind == InputEventKind.Delta) delta = e.Seconds;
             else Apply(e);
         }
-        if (hostEvents is not null)
+        if (waiting.Count > 0) ApplyWaiting(hostEvents);
+        else if (hostEvents is not null)
             for (var i = 0; i < hostEvents.Count; i++) Apply(hostEvents[i]);
         Recorder?.Frame(Frame, delta);
         Tick(delta);
         Frame++;
         foreach (var key in releaseAfterFrame) engine.Input.SetKey(key, false);
         releaseAfterFrame.Clear();
+        return true;
+    }
+
+    /// <summary>The events of the calls that ran no frame, in order; a key that went down and up again among them is pressed for this frame.</summary>
+    private void ApplyWaiting(IReadOnlyList<InputEvent>? now)
+    {
+        if (waiting.Count == 0) return;
+        if (now is not null) waiting.AddRange(now);
+        foreach (var e in waiting)
+        {
+            if (e.Kind == InputEventKind.Down) downWhileWaiting.Add(e.Key);
+            if (e.Kind == InputEventKind.Up && downWhileWaiting.Contains(e.Key)) releaseAfterFrame.Add(e.Key);
+            else Apply(e);
+        }
+        waiting.Clear();
+        downWhileWaiting.Clear();
     }
 
     /// <summary>

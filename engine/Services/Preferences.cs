@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Hurdle.Engine;
 
 /// <summary>
-/// The player's preferences: music and effects volumes, mute, fullscreen, the key bindings and the language, kept in a
+/// The player's preferences: music and effects volumes, mute, fullscreen, the key bindings, the language and the assists, kept in a
 /// <see cref="StoredFile"/> of their own beside the record. A value the file holds that this build cannot
 /// use is reported once and its default used; fields this build does not know stay in the file as they are.
 /// Where two copies of the game share the file, each field keeps the newest value: a save writes the fields
@@ -18,7 +18,7 @@ public sealed class Preferences
     public const int DefaultEffectsVolume = 100;
 
     /// <summary>The fields this build knows, in the order they are written; the keys are one field (all five or none).</summary>
-    private static readonly string[] Fields = ["musicVolume", "effectsVolume", "muted", "fullscreen", "keys", "language"];
+    private static readonly string[] Fields = ["musicVolume", "effectsVolume", "muted", "fullscreen", "keys", "language", "assists"];
 
     private readonly SortedDictionary<string, JsonElement> foreign = new(StringComparer.Ordinal);
     private readonly StoredFile? file;
@@ -78,6 +78,9 @@ public sealed class Preferences
     /// <summary>The code of the language the player chose ("en", "de"); null follows the system.</summary>
     public string? Language { get; set; }
 
+    /// <summary>Game speed, text size, less motion, captions and the levels' assists; all off unless the player turns them on.</summary>
+    public Assists Assists { get; } = new();
+
     /// <summary>Writes the preferences to their file; false when that failed (a warning says why, and they stay in memory).</summary>
     public bool Save()
     {
@@ -107,6 +110,7 @@ public sealed class Preferences
                 case "fullscreen": Fullscreen = Flag(value, field.Name, problems); break;
                 case "keys": ReadKeys(value, problems); break;
                 case "language": Language = LanguageCode(value, problems); break;
+                case "assists": Assists.Read(value, problems); break;
                 default: foreign[field.Name] = value.Clone(); break;
             }
             if (problems.Count > before) unusable.Add(field.Name);
@@ -181,8 +185,10 @@ public sealed class Preferences
             if (Language is null) json.WriteNullValue();
             else json.WriteStringValue(Language);
         }
+        var assists = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(assists)) Assists.Write(json);
         return [$"{musicVolume}", $"{effectsVolume}", Muted ? "true" : "false", Fullscreen ? "true" : "false",
-            Encoding.UTF8.GetString(keys.WrittenSpan), Encoding.UTF8.GetString(language.WrittenSpan)];
+            Encoding.UTF8.GetString(keys.WrittenSpan), Encoding.UTF8.GetString(language.WrittenSpan), Encoding.UTF8.GetString(assists.WrittenSpan)];
     }
 
     /// <summary>

@@ -69,6 +69,12 @@ public sealed class Strings
 
     public bool Has(string language) => tables.ContainsKey(language);
 
+    /// <summary>The languages the system asks for, most wanted first: what a player who chose none is shown.</summary>
+    public IReadOnlyList<string> SystemLanguages { get; set; } = [];
+
+    /// <summary>Shows the language a player chose, or with none (null) the first the system asks for that has texts, else English.</summary>
+    public void Follow(string? chosen) => Choose([chosen, .. SystemLanguages]);
+
     /// <summary>Shows the first of the languages given that has texts (a null one counts as not given); English when none has.</summary>
     public void Choose(params ReadOnlySpan<string?> wanted)
     {

@@ -104,7 +104,8 @@ public sealed class SettingsMenu : Script
 
     protected override void OnFrame()
     {
-        if (!IsOpen) return;
+        // A panel opened over this one (the access panel) has the keys meanwhile.
+        if (!IsOpen || Ui.Modal != Panel) return;
         var giveUp = Input.WentDown(Key.Backspace) || Input.WentDown(Key.PadB);
         if (waitingFor < 0)
         {

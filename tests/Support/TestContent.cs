@@ -56,7 +56,10 @@ public sealed partial class TestContent : IDisposable
     });
 
     /// <summary>A host on the game's own content folder.</summary>
-    public static HeadlessHost GameHost(int seed = 0, int fps = 60, string? settings = null) => new(Options(GameRoot, seed, fps, settings));
+    public static HeadlessHost GameHost(int seed = 0, int fps = 60, string? settings = null) => new(GameOptions(seed, fps, settings));
+
+    /// <summary>The options of a host on the game's own content folder, to change before it starts (<c>with { Language = "de" }</c>).</summary>
+    public static HostOptions GameOptions(int seed = 0, int fps = 60, string? settings = null) => Options(GameRoot, seed, fps, settings);
 
     public void Dispose()
     {

@@ -30,10 +30,14 @@ public sealed class PreferencesTests : IDisposable
         fresh.Keys.Bind(Key.Up, Key.W);
         fresh.Keys.Bind(Key.Left, Key.Right);
         fresh.Language = "de";
+        fresh.Assists.GameSpeed = 64;
+        fresh.Assists.TextSize = 149;
+        fresh.Assists.Captions = true;
         Assert.True(fresh.Save());
 
         var again = new Preferences(FilePath, log);
         Assert.Equal((30, 100, true, true, "de"), (again.MusicVolume, again.EffectsVolume, again.Muted, again.Fullscreen, again.Language));
+        Assert.Equal((60, 125, true, false, false), (again.Assists.GameSpeed, again.Assists.TextSize, again.Assists.Captions, again.Assists.NoHarm, again.Assists.ReduceMotion));
         Assert.Equal([Key.Right, Key.Left, Key.W, Key.Down, Key.X], KeyBindings.GameKeys.Select(again.Keys.KeyFor));
         using var written = JsonDocument.Parse(File.ReadAllText(FilePath));
         Assert.Equal("W", written.RootElement.GetProperty("keys").GetProperty("Up").GetString());
@@ -62,6 +66,11 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("""{"keys": {"Up": "X"}, "effectsVolume": 40}""", "keys: two game keys share one key")]
     [InlineData("""{"keys": {"Jump": "W"}, "effectsVolume": 40}""", "keys: \"Jump\" is not a game key")]
     [InlineData("""{"keys": {"Up": "5"}, "effectsVolume": 40}""", "keys: Up: \"5\" is not a key")]
+    [InlineData("""{"assists": {"gameSpeed": 55, "captions": true}, "effectsVolume": 40}""", "assists: gameSpeed: expected 50 to 100 in steps of 10, got 55; using 100")]
+    [InlineData("""{"assists": {"textSize": 200}, "effectsVolume": 40}""", "assists: textSize: expected 100, 125 or 150, got 200; using 100")]
+    [InlineData("""{"assists": {"noHarm": "yes"}, "effectsVolume": 40}""", "assists: noHarm: expected true or false, got \"yes\"; using false")]
+    [InlineData("""{"assists": {"turbo": true}, "effectsVolume": 40}""", "assists: \"turbo\" is not an assist; left out")]
+    [InlineData("""{"assists": [50], "effectsVolume": 40}""", "assists: expected an object, got [50]; every assist off")]
     [InlineData("""{"language": "Deutsch", "effectsVolume": 40}""", "language: expected a language code such as \"de\", or null, got \"Deutsch\"; following the system")]
     public void A_value_that_cannot_be_used_is_named_in_one_warning_and_the_rest_is_read(string text, string warning)
     {
