@@ -40,7 +40,11 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         return proxy is RigidBodyShape shape && byShape.TryGetValue(shape.ShapeId, out collider);
     }
 
-    /// <summary>Solid pairs in contact: every Jitter contact of a dynamic body.</summary>
+    /// <summary>
+    /// Solid pairs in contact that a script hears: every Jitter contact of a dynamic body where either side's
+    /// entity (or the body carrying it) has a script with a collision hook. The others would only be sorted
+    /// and compared for nobody, which for thousands of resting bodies cost more than the library's step.
+    /// </summary>
     public void FindCollisions(ContactLedger<Collider> ledger)
     {
         foreach (var body in Bodies)
@@ -49,9 +53,22 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
             foreach (var arbiter in link.Body.Contacts)
             {
                 var key = arbiter.Handle.Data.Key;
-                if (byShape.TryGetValue(key.Key1, out var a) && byShape.TryGetValue(key.Key2, out var b)) ledger.Touch(a, b);
+                if (byShape.TryGetValue(key.Key1, out var a) && byShape.TryGetValue(key.Key2, out var b) && (HearsCollisions(a) || HearsCollisions(b)))
+                    ledger.Touch(a, b);
             }
         }
+    }
+
+    private static bool HearsCollisions(Collider collider) =>
+        HasCollisionHook(collider.Entity) || (((IPhysicsPart)collider).Carrier is { } carrier && HasCollisionHook(carrier));
+
+    private static bool HasCollisionHook(Entity entity)
+    {
+        const HookKind Collision = HookKind.CollisionBegin | HookKind.CollisionOngoing | HookKind.CollisionEnd;
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Script s && (HookTable.Of(s.GetType()) & Collision) != 0) return true;
+        return false;
     }
 
     public void Dispose()
