@@ -46,6 +46,7 @@ public static class ScriptTypes
         registry.Add<RunChoice>();
         registry.Add<go>();
         registry.Add<KeysHelp>();
+        registry.Add<DeviceHint>();
         registry.Add<score>();
         registry.Add<SettingsMenu>();
         registry.Add<splashBgSound>();

@@ -3,42 +3,77 @@ using Raylib_cs;
 namespace Hurdle.Desktop;
 
 /// <summary>
-/// Reads the keyboard, the mouse, touch points and the first gamepad once per frame and says what
-/// changed, as input events: keys going down and up, touches, pointer presses.
+/// Reads the keyboard, the mouse, touch points and every gamepad once per frame and says what changed, as
+/// input events: keys going down and up, touches, pointer presses. A key or click that came and went
+/// between two frames still counts: it goes down and up in the one frame, which the engine holds for a frame.
+/// A gamepad plugged in while the game runs plays from its first frame; each pad that comes or goes is logged.
 /// </summary>
-internal sealed class DeviceInput
+internal sealed class DeviceInput(IRawDevices raw, Log log)
 {
     private const int MaxTouches = 10;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] wasHeld = new bool[KeyCount];
+    private readonly bool[] tapped = new bool[KeyCount];
+    private readonly bool[] padPresent = new bool[raw.GamepadSlots];
     private readonly PointerTracker mouse = new(0);
     private readonly PointerTracker[] fingers = [.. Enumerable.Range(1, MaxTouches).Select(id => new PointerTracker(id))];
     private readonly bool[] fingerDown = new bool[MaxTouches];
     private readonly Vec2[] fingerAt = new Vec2[MaxTouches];
 
+    /// <summary>Gamepads connected now.</summary>
+    public int Gamepads { get; private set; }
+
     public void Sample(in Letterbox letterbox, int frame, List<InputEvent> into)
     {
         into.Clear();
         SampleKeys(frame, into);
-        var window = Raylib.GetMousePosition();
-        mouse.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), letterbox.ToVirtual(window), letterbox.Covers(window), into, frame);
+        var window = raw.MousePosition;
+        mouse.Sample(raw.IsMouseDown, letterbox.ToVirtual(window), letterbox.Covers(window), into, frame, raw.MouseTaps);
         SampleTouches(letterbox, frame, into);
     }
 
     private void SampleKeys(int frame, List<InputEvent> into)
     {
         Array.Clear(held);
+        Array.Clear(tapped);
         foreach (var (key, device) in KeyMap.Keys)
-            if (Raylib.IsKeyDown(device)) held[(int)key] = true;
-        GamepadMap.AddHeld(0, held);
+            if (raw.IsKeyDown(device)) held[(int)key] = true;
+        for (var pressed = raw.NextKeyPressed(); pressed != KeyboardKey.Null; pressed = raw.NextKeyPressed())
+            if (KeyMap.Find(pressed) is { } key) tapped[(int)key] = true;
+        SamplePads();
         for (var k = 0; k < KeyCount; k++)
         {
-            if (held[k] == wasHeld[k]) continue;
-            into.Add(new InputEvent(frame, held[k] ? InputEventKind.Down : InputEventKind.Up, Key: (Key)k));
-            wasHeld[k] = held[k];
+            if (held[k] != wasHeld[k])
+            {
+                into.Add(new InputEvent(frame, held[k] ? InputEventKind.Down : InputEventKind.Up, Key: (Key)k));
+                wasHeld[k] = held[k];
+            }
+            else if (tapped[k] && !held[k])
+            {
+                into.Add(new InputEvent(frame, InputEventKind.Down, Key: (Key)k));
+                into.Add(new InputEvent(frame, InputEventKind.Up, Key: (Key)k));
+            }
         }
+    }
+
+    private void SamplePads()
+    {
+        var count = 0;
+        for (var pad = 0; pad < padPresent.Length; pad++)
+        {
+            var present = raw.IsGamepadAvailable(pad);
+            if (present != padPresent[pad])
+            {
+                padPresent[pad] = present;
+                log.Info(present ? $"gamepad {pad + 1} connected: {Printable.Escape(raw.GamepadName(pad), 80)}" : $"gamepad {pad + 1} disconnected");
+            }
+            if (!present) continue;
+            count++;
+            GamepadMap.AddHeld(raw, pad, held);
+        }
+        Gamepads = count;
     }
 
     // The desktop window system reports no touch points of its own (the mouse stands in as touch 0);
@@ -46,12 +81,12 @@ internal sealed class DeviceInput
     private void SampleTouches(in Letterbox letterbox, int frame, List<InputEvent> into)
     {
         Array.Clear(fingerDown);
-        var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        var count = Math.Min(raw.TouchCount, MaxTouches);
         for (var i = 0; i < count; i++)
         {
-            var slot = Math.Abs(Raylib.GetTouchPointId(i)) % MaxTouches;
+            var slot = Math.Abs(raw.TouchId(i)) % MaxTouches;
             fingerDown[slot] = true;
-            fingerAt[slot] = Raylib.GetTouchPosition(i);
+            fingerAt[slot] = raw.TouchPosition(i);
         }
         for (var i = 0; i < MaxTouches; i++)
             fingers[i].Sample(fingerDown[i], letterbox.ToVirtual(fingerAt[i]), letterbox.Covers(fingerAt[i]), into, frame);

@@ -7,6 +7,11 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Device)[] Keys = Build();
 
+    private static readonly Key?[] ByDevice = Index();
+
+    /// <summary>The engine's key for a keyboard key, if it knows one.</summary>
+    public static Key? Find(KeyboardKey device) => (int)device >= 0 && (int)device < ByDevice.Length ? ByDevice[(int)device] : null;
+
     private static (Key, KeyboardKey)[] Build()
     {
         var map = new List<(Key, KeyboardKey)>
@@ -22,32 +27,11 @@ internal static class KeyMap
         for (var f = 0; f < 12; f++) map.Add((Key.F1 + f, KeyboardKey.F1 + f));
         return [.. map];
     }
-}
 
-/// <summary>The first gamepad's buttons as the engine's pad keys; the left stick counts as the d-pad.</summary>
-internal static class GamepadMap
-{
-    private const float StickDeadZone = 0.5f;
-
-    public static readonly (Key Key, GamepadButton Button)[] Buttons =
-    [
-        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
-        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
-        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight), (Key.PadX, GamepadButton.RightFaceLeft),
-        (Key.PadStart, GamepadButton.MiddleRight), (Key.PadBack, GamepadButton.MiddleLeft),
-    ];
-
-    /// <summary>Adds the keys the pad holds into <paramref name="held"/>, indexed by key.</summary>
-    public static void AddHeld(int pad, bool[] held)
+    private static Key?[] Index()
     {
-        if (!Raylib.IsGamepadAvailable(pad)) return;
-        foreach (var (key, button) in Buttons)
-            if (Raylib.IsGamepadButtonDown(pad, button)) held[(int)key] = true;
-        var x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-        var y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-        if (x <= -StickDeadZone) held[(int)Key.PadLeft] = true;
-        if (x >= StickDeadZone) held[(int)Key.PadRight] = true;
-        if (y <= -StickDeadZone) held[(int)Key.PadUp] = true;
-        if (y >= StickDeadZone) held[(int)Key.PadDown] = true;
+        var index = new Key?[Keys.Max(k => (int)k.Device) + 1];
+        foreach (var (key, device) in Keys) index[(int)device] = key;
+        return index;
     }
 }

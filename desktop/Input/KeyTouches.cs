@@ -1,7 +1,7 @@
 namespace Hurdle.Desktop;
 
 /// <summary>
-/// For players without a touch screen: a key that a screen button names as its touch key becomes a touch
+/// For players without a touch screen: a key that plays a screen button's touch key (as bound) becomes a touch
 /// on the button's middle, beginning when the key goes down, resting while it is held and ending when it
 /// comes up. The scripts that read such buttons see touches only.
 /// </summary>
@@ -24,7 +24,7 @@ internal sealed class KeyTouches
             for (var i = 0; i < buttons.Count; i++)
             {
                 var button = buttons[i];
-                if (button.TouchKey != e.Key || !button.IsLive) continue;
+                if (button.TouchKey is not { } touchKey || !button.IsLive || !engine.Input.Bindings.Plays(e.Key, touchKey)) continue;
                 var (topLeft, size) = button.ScreenRect;
                 var phase = e.Kind == InputEventKind.Down ? TouchPhase.Began : TouchPhase.Ended;
                 added.Add(new InputEvent(frame, InputEventKind.Touch, TouchId: FirstTouchId + i, Phase: phase, Point: topLeft + size / 2));

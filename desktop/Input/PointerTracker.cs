@@ -3,7 +3,8 @@ namespace Hurdle.Desktop;
 /// <summary>
 /// Turns one pointer (the mouse's left button, or a finger) into touch events: began when it goes down,
 /// moved while it moves, ended when it lifts; a press also counts as a pointer press at that point.
-/// Frames in which it rests send nothing: the engine carries a resting touch on as stationary.
+/// Frames in which it rests send nothing: the engine carries a resting touch on as stationary. A tap whose
+/// press and release both fell between two samples begins, presses and ends in the one frame.
 /// </summary>
 internal sealed class PointerTracker(int touchId, float moveThreshold = 0.5f)
 {
@@ -14,11 +15,19 @@ internal sealed class PointerTracker(int touchId, float moveThreshold = 0.5f)
     public int TouchId => touchId;
 
     /// <summary>A pointer that went down where the game does not see it (on a black bar) is never tracked.</summary>
-    public void Sample(bool isDown, Vec2 position, bool onScreen, List<InputEvent> into, int frame)
+    public void Sample(bool isDown, Vec2 position, bool onScreen, List<InputEvent> into, int frame, int taps = 0)
     {
         if (ignored)
         {
             ignored = isDown;
+            return;
+        }
+        if (!isDown && !down && taps > 0 && onScreen)
+        {
+            into.Add(new InputEvent(frame, InputEventKind.Touch, TouchId: touchId, Phase: TouchPhase.Began, Point: position));
+            into.Add(new InputEvent(frame, InputEventKind.Click, Point: position));
+            into.Add(new InputEvent(frame, InputEventKind.Touch, TouchId: touchId, Phase: TouchPhase.Ended, Point: position));
+            last = position;
             return;
         }
         if (isDown && !down)

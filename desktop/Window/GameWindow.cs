@@ -24,12 +24,15 @@ internal sealed class GameWindow : IDisposable
     private readonly UiPainter ui;
     private readonly FrameStats stats;
     private readonly DebugOverlay debugOverlay;
-    private readonly DeviceInput devices = new();
+    private readonly MouseTaps mouseTaps = MouseTaps.Open();
+    private readonly DeviceInput devices;
     private readonly KeyTouches keyTouches = new();
     private readonly List<InputEvent> events = [];
     private readonly FrameClock clock = new();
     private readonly RaylibAudio audio;
     private readonly ScreenMode screenMode = new();
+    private readonly WindowKeeper windowKeeper = new();
+    private readonly FramePacing pacing = new();
     private readonly HostNotice notice = new();
     private bool everFocused;
 
@@ -52,6 +55,7 @@ internal sealed class GameWindow : IDisposable
         canvas = new ScreenCanvas(textures);
         ui = new UiPainter(canvas);
         audio = RaylibAudio.Open(log);
+        devices = new DeviceInput(new RaylibDevices(mouseTaps), log);
     }
 
     /// <summary>A window the size of the game's virtual screen, or null when none can be had.</summary>
@@ -83,6 +87,7 @@ internal sealed class GameWindow : IDisposable
     public int Play(FrameDriver driver, InputScript script)
     {
         var engine = driver.Engine;
+        windowKeeper.Restore(engine.Preferences.Window);
         screenMode.Start(options.Fullscreen, engine.Preferences);
         audio.Follow(engine.Preferences);
         engine.Audio.Output = audio;
@@ -99,8 +104,9 @@ internal sealed class GameWindow : IDisposable
             {
                 var frameStart = clock.Now;
                 timer.BeginFrame();
-                HostKeys(engine.Preferences);
                 screenMode.Follow(engine.Preferences);
+                windowKeeper.Follow(screenMode.IsFullscreen);
+                pacing.Follow(engine.Preferences);
                 audio.Follow(engine.Preferences);
                 TrackFocus(driver);
                 var letterbox = CurrentLetterbox();
@@ -112,13 +118,14 @@ internal sealed class GameWindow : IDisposable
                 timer.BeginTick();
                 driver.RunFrame(delta, script, events);
                 timer.EndTick();
+                HostKeys(engine.Input, engine.Preferences);
                 audio.Update();
                 debugOverlay.Measure(delta, clock.Now, engine);
                 timer.BeginDraw();
                 Draw(engine, overlays);
                 timer.EndDraw();
                 stats.Record(driver.Frame - 1, timer.End(), engine.MeasuresSteps ? engine.StepNanos : default);
-                Pace(frameStart);
+                pacing.Pace(clock, frameStart);
                 Turns++;
             }
             if (options.ScreenshotFile is { } file) _ = SaveScreenshot(file);
@@ -126,12 +133,14 @@ internal sealed class GameWindow : IDisposable
         finally
         {
             engine.Audio.Output = null;
+            windowKeeper.Keep(engine.Preferences);
         }
         return ExitCodes.Done;
     }
 
     public void Dispose()
     {
+        mouseTaps.Dispose();
         audio.Dispose();
         textures.Dispose();
         shadows.Dispose();
@@ -142,18 +151,22 @@ internal sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private void HostKeys(Preferences preferences)
+    /// <summary>
+    /// The window's own keys, as the frame just run saw them (so that scripted and recorded sessions press
+    /// them too, and a full-screen ad does not hold them back).
+    /// </summary>
+    private void HostKeys(InputState input, Preferences preferences)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) screenMode.Toggle(preferences);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.ShowDebug = debugOverlay.Visible = !debugOverlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        var alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter))) screenMode.Toggle(preferences);
+        if (input.Pressed(Key.F3)) world.ShowDebug = debugOverlay.Visible = !debugOverlay.Visible;
+        if (input.Pressed(Key.M))
         {
             preferences.Muted = !preferences.Muted;
             preferences.Save();
             notice.Show(preferences.Muted ? "SOUND OFF (M TURNS IT ON)" : "SOUND ON");
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (input.Pressed(Key.F12))
         {
             var path = Screenshots.NextIn(options.ScreenshotFolder);
             notice.Show(SaveScreenshot(path) ? $"SCREENSHOT SAVED: {path}" : "SCREENSHOT NOT SAVED (SEE THE LOG)");
@@ -210,14 +223,6 @@ internal sealed class GameWindow : IDisposable
         if (filled) fullWindow.FillWindow(box);
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, screen.Width, -screen.Height), new Rectangle(topLeft, size), Vec2.Zero, 0, Color.White);
         Raylib.EndDrawing();
-    }
-
-    /// <summary>Where the display ignores vsync (a virtual one does), rest instead of drawing hundreds of frames a second.</summary>
-    private void Pace(double frameStart)
-    {
-        const double Frame = 1.0 / GameTime.DefaultFrameRate;
-        var spare = Frame - (clock.Now - frameStart);
-        if (spare > 0.002) Thread.Sleep(TimeSpan.FromSeconds(spare - 0.001));
     }
 
     private bool SaveScreenshot(string path)

@@ -11,6 +11,8 @@ internal sealed class ScreenMode
     private bool fullscreen;
     private bool preferred;
 
+    public bool IsFullscreen => fullscreen;
+
     public void Start(bool? forSession, Preferences preferences)
     {
         preferred = preferences.Fullscreen;

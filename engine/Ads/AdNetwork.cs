@@ -5,13 +5,17 @@ namespace Hurdle.Engine;
 /// after a load delay, at a fill rate, and sometimes not at all ("no fill"). Headless runs answer after a
 /// set number of frames so that they repeat exactly; windowed runs switch to <see cref="UseRealTime"/>.
 /// Either way every answer arrives at the start of a frame, on the game thread. Clicking an ad tells its
-/// listeners the player is leaving the application, and opens nothing.
+/// listeners the player is leaving the application, and opens nothing. A showing interstitial closes by its
+/// close button or any of <see cref="CloseKeys"/>; Escape closes it too and goes on to the game, where it quits.
 /// </summary>
 public sealed class AdNetwork
 {
     public const string NoFill = "no fill";
 
     public const string BadUnitMessage = "invalid ad unit identifier: expected " + AdUnitId.FormText;
+
+    /// <summary>Keys and buttons that close a showing interstitial, as its close button does: whatever the player has, it gets them out.</summary>
+    public static IReadOnlyList<Key> CloseKeys { get; } = [Key.Enter, Key.Space, Key.Backspace, Key.PadA, Key.PadB];
 
     private readonly GameEngine engine;
     private readonly SeededRandom fills;
@@ -77,15 +81,18 @@ public sealed class AdNetwork
         if (Showing is not { } shown) return;
         var input = engine.Input;
         var presses = input.PointerPresses;
-        var close = input.WentDown(Key.Escape);
+        var quitting = input.WentDown(Key.Escape);
+        var close = quitting;
+        foreach (var key in CloseKeys) close |= input.WentDown(key);
         for (var i = 0; i < presses.Count && !close; i++)
         {
             if (AdLayout.Contains(Layout.CloseButton, presses[i])) close = true;
             else clock.Post(shown.RaiseLeavingApplication, afterLoadDelay: false);
         }
         if (close) Close(shown);
-        // The game resumes with this frame, but not with the press that closed the ad.
-        input.Swallow();
+        // The game resumes with this frame, but not with the press that closed the ad: save Escape, which
+        // quits from anywhere, the ad or not.
+        input.Swallow(except: quitting ? Key.Escape : null);
     }
 
     /// <summary>A press that lands on a banner the player sees belongs to the banner.</summary>

@@ -2,7 +2,7 @@ namespace Hurdle.Engine;
 
 /// <summary>
 /// A full-screen ad. Once loaded it can be shown once: the game under it pauses until its close button
-/// is pressed (or Escape goes down).
+/// is pressed, or one of the network's close keys (Escape too, which then quits the game).
 /// </summary>
 public sealed class Interstitial : Advert
 {

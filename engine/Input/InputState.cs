@@ -4,14 +4,17 @@ namespace Hurdle.Engine;
 /// What the player does this frame, as scripts read it. The host feeds what is held, touched and clicked
 /// through its frame driver's events; the engine latches it at the start of each frame, so "went down" and
 /// "released" hold for exactly one frame.
+/// A key that goes down and up again between two frames (a quick tap) is held for one frame all the same.
 /// </summary>
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] pending = new bool[KeyCount];
+    private readonly bool[] tapped = new bool[KeyCount];
     private readonly bool[] device = new bool[KeyCount];
     private readonly bool[] deviceWentDown = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] now = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] wentDown = new bool[KeyCount];
@@ -36,11 +39,18 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => touches[index];
 
+    /// <summary>The device of the last key or button that went down: the one whose buttons hints name.</summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>Pointer presses (clicks, taps) of this frame, at screen points.</summary>
     public IReadOnlyList<Vec2> PointerPresses => presses;
 
-    /// <summary>Host side: the key is down from the next frame on, or up.</summary>
-    internal void SetKey(Key key, bool down) => pending[(int)key] = down;
+    /// <summary>Host side: the key is down from the next frame on, or up; one that goes down and up before the next frame is down for that frame.</summary>
+    internal void SetKey(Key key, bool down)
+    {
+        pending[(int)key] = down;
+        if (down) tapped[(int)key] = true;
+    }
 
     /// <summary>Host side: a touch event for the next frame. A touch that begins or moves stays, stationary, until it ends.</summary>
     internal void SetTouch(int id, TouchPhase phase, Vec2 position) => touches.Set(id, phase, position);
@@ -49,7 +59,20 @@ public sealed class InputState
     internal void AddPointerPress(Vec2 screenPoint) => pendingPresses.Add(screenPoint);
 
     /// <summary>Drops everything held, so a paused game does not wake with stale keys.</summary>
-    internal void ReleaseAll() => Array.Clear(pending);
+    internal void ReleaseAll()
+    {
+        Array.Clear(pending);
+        Array.Clear(tapped);
+    }
+
+    /// <summary>Takes this frame's press of a key, so that no one after sees it go down: one press, one action.</summary>
+    public void Consume(Key key)
+    {
+        wentDown[(int)key] = false;
+        deviceWentDown[(int)key] = false;
+        var game = Bindings.GameKeyOf(key);
+        if (game is { } played) wentDown[(int)played] = false;
+    }
 
     /// <summary>The first keyboard key that itself went down this frame, before bindings: for choosing a binding.</summary>
     public bool TryGetPressedKey(out Key key)
@@ -64,6 +87,25 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>The first gamepad button that itself went down this frame, before bindings: for choosing a binding.</summary>
+    public bool TryGetPressedPadButton(out Key button)
+    {
+        for (var k = (int)Key.PadUp; k < KeyCount; k++)
+            if (deviceWentDown[k])
+            {
+                button = (Key)k;
+                return true;
+            }
+        button = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the device key went down this frame, even where the game does not see it (under a full-screen
+    /// ad, or taken by a menu): for the host's own keys, such as the window's F11 and M.
+    /// </summary>
+    public bool Pressed(Key key) => pressed[(int)key];
+
     /// <summary>Whether the device key itself went down this frame, before bindings: for menus, which the player steers with fixed keys too.</summary>
     internal bool DeviceWentDown(Key key) => deviceWentDown[(int)key];
 
@@ -71,8 +113,12 @@ public sealed class InputState
     {
         for (var k = 0; k < KeyCount; k++)
         {
-            deviceWentDown[k] = pending[k] && !device[k];
-            device[k] = pending[k];
+            var down = pending[k] || tapped[k];
+            deviceWentDown[k] = down && !device[k];
+            device[k] = down;
+            tapped[k] = false;
+            pressed[k] = deviceWentDown[k];
+            if (deviceWentDown[k]) LastDevice = KeyBindings.IsPadButton((Key)k) ? InputDevice.Gamepad : InputDevice.Keyboard;
         }
         Bindings.Apply(device, now);
         for (var k = 0; k < KeyCount; k++)
@@ -88,11 +134,13 @@ public sealed class InputState
     }
 
     /// <summary>Input that the game does not see this frame (while an overlay takes it).</summary>
-    internal void Swallow()
+    internal void Swallow(Key? except = null)
     {
+        var kept = except is { } key && wentDown[(int)key];
         Array.Clear(wentDown);
         Array.Clear(released);
         Array.Clear(deviceWentDown);
         presses.Clear();
+        if (kept) wentDown[(int)except!.Value] = deviceWentDown[(int)except.Value] = true;
     }
 }

@@ -1,8 +1,9 @@
 namespace Hurdle.Engine;
 
 /// <summary>
-/// The keys the engine knows: keyboard keys, and the first gamepad's buttons (<c>Pad...</c>; A is the
-/// bottom face button, X the left one). Scripted input names them exactly as written here.
+/// The keys the engine knows: keyboard keys, and the gamepads' buttons (<c>Pad...</c>, every pad's together;
+/// A is the bottom face button, B the right, X the left and Y the top one; LB and RB the shoulder buttons,
+/// LT and RT the triggers). Scripted input names them exactly as written here.
 /// </summary>
 public enum Key
 {
@@ -12,4 +13,5 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadX, PadStart, PadBack,
+    PadY, PadLB, PadRB, PadLT, PadRT,
 }

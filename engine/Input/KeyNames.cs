@@ -1,9 +1,17 @@
 namespace Hurdle.Engine;
 
-/// <summary>How a key is named to the player, in capitals, as the menus and the help show it.</summary>
+/// <summary>
+/// How a key is named to the player, in capitals, as the menus and the help show it. Gamepad buttons go by
+/// the letters on them: where a text could mean either device, it says which. The names are made once, so
+/// that a menu that shows them every frame allocates nothing.
+/// </summary>
 public static class KeyNames
 {
-    public static string Of(Key key) => key switch
+    private static readonly string[] Names = [.. Enum.GetValues<Key>().Select(Name)];
+
+    public static string Of(Key key) => Names[(int)key];
+
+    private static string Name(Key key) => key switch
     {
         Key.Escape => "ESC",
         Key.LeftShift => "L-SHIFT",
@@ -16,9 +24,14 @@ public static class KeyNames
         Key.PadDown => "D-PAD DOWN",
         Key.PadLeft => "D-PAD LEFT",
         Key.PadRight => "D-PAD RIGHT",
-        Key.PadA => "PAD A",
-        Key.PadB => "PAD B",
-        Key.PadX => "PAD X",
+        Key.PadA => "A",
+        Key.PadB => "B",
+        Key.PadX => "X",
+        Key.PadY => "Y",
+        Key.PadLB => "LB",
+        Key.PadRB => "RB",
+        Key.PadLT => "LT",
+        Key.PadRT => "RT",
         Key.PadStart => "START",
         Key.PadBack => "BACK",
         >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),

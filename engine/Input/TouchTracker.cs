@@ -1,10 +1,14 @@
 namespace Hurdle.Engine;
 
-/// <summary>Carries touches from frame to frame the way a touch screen reports them.</summary>
+/// <summary>
+/// Carries touches from frame to frame the way a touch screen reports them. A touch that begins and ends
+/// (or ends and begins again) before the next frame is seen through both: the second waits a frame.
+/// </summary>
 internal sealed class TouchTracker
 {
     private readonly List<Touch> current = [];
-    private readonly List<Touch> incoming = [];
+    private List<Touch> incoming = [];
+    private List<Touch> later = [];
 
     public int Count => current.Count;
 
@@ -12,9 +16,17 @@ internal sealed class TouchTracker
 
     public void Set(int id, TouchPhase phase, Vec2 position)
     {
+        var touch = new Touch(id, phase, position);
         var at = IndexOf(incoming, id);
-        if (at >= 0) incoming.RemoveAt(at);
-        incoming.Add(new Touch(id, phase, position));
+        if (at < 0)
+        {
+            incoming.Add(touch);
+            return;
+        }
+        var earlier = incoming[at].Phase;
+        if (earlier == TouchPhase.Began && phase is TouchPhase.Moved or TouchPhase.Stationary) incoming[at] = incoming[at] with { Position = position };
+        else if (IsStart(earlier) != IsStart(phase) && (IsStart(earlier) || IsEnd(earlier))) Replace(later, touch);
+        else incoming[at] = touch;
     }
 
     public void Latch()
@@ -23,7 +35,7 @@ internal sealed class TouchTracker
         for (var i = current.Count - 1; i >= 0; i--)
         {
             var t = current[i];
-            if (t.Phase is TouchPhase.Ended or TouchPhase.Cancelled) current.RemoveAt(i);
+            if (IsEnd(t.Phase)) current.RemoveAt(i);
             else current[i] = t with { Phase = TouchPhase.Stationary };
         }
         foreach (var t in incoming)
@@ -33,7 +45,19 @@ internal sealed class TouchTracker
             else current.Add(t);
         }
         incoming.Clear();
+        (incoming, later) = (later, incoming);
         current.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+    }
+
+    private static bool IsStart(TouchPhase phase) => phase == TouchPhase.Began;
+
+    private static bool IsEnd(TouchPhase phase) => phase is TouchPhase.Ended or TouchPhase.Cancelled;
+
+    private static void Replace(List<Touch> touches, Touch touch)
+    {
+        var at = IndexOf(touches, touch.Id);
+        if (at >= 0) touches[at] = touch;
+        else touches.Add(touch);
     }
 
     private static int IndexOf(List<Touch> touches, int id)

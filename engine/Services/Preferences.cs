@@ -5,7 +5,9 @@ using System.Text.Json;
 namespace Hurdle.Engine;
 
 /// <summary>
-/// The player's preferences: music and effects volumes, mute, fullscreen, the key bindings, the language and the assists, kept in a
+/// The player's preferences: music and effects volumes, mute, fullscreen, the window's place, the frame rate, the
+/// controls (each game key's first keys in "keys", as earlier versions read them, its second keys in "moreKeys"
+/// and its gamepad buttons in "padButtons"), the language and the assists, kept in a
 /// <see cref="StoredFile"/> of their own beside the record. A value the file holds that this build cannot
 /// use is reported once and its default used; fields this build does not know stay in the file as they are.
 /// Where two copies of the game share the file, each field keeps the newest value: a save writes the fields
@@ -17,8 +19,8 @@ public sealed class Preferences
     public const int DefaultMusicVolume = 80;
     public const int DefaultEffectsVolume = 100;
 
-    /// <summary>The fields this build knows, in the order they are written; the keys are one field (all five or none).</summary>
-    private static readonly string[] Fields = ["musicVolume", "effectsVolume", "muted", "fullscreen", "keys", "language", "assists"];
+    /// <summary>The fields this build knows, in the order they are written; the first keys are one field (all five or none).</summary>
+    private static readonly string[] Fields = ["musicVolume", "effectsVolume", "muted", "fullscreen", "keys", "language", "assists", "moreKeys", "padButtons", "frameRate", "window"];
 
     private readonly SortedDictionary<string, JsonElement> foreign = new(StringComparer.Ordinal);
     private readonly StoredFile? file;
@@ -81,6 +83,12 @@ public sealed class Preferences
     /// <summary>Game speed, text size, less motion, captions and the levels' assists; all off unless the player turns them on.</summary>
     public Assists Assists { get; } = new();
 
+    /// <summary>Vsync, or a cap of frames per second.</summary>
+    public FrameRate FrameRate { get; set; } = FrameRate.Vsync;
+
+    /// <summary>Where the window was when the player last moved or sized it; none opens it in the middle at the game's own size.</summary>
+    public WindowPlace? Window { get; set; }
+
     /// <summary>Writes the preferences to their file; false when that failed (a warning says why, and they stay in memory).</summary>
     public bool Save()
     {
@@ -97,6 +105,7 @@ public sealed class Preferences
         var problems = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var repeated = new List<string>();
+        var controls = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (var field in root.EnumerateObject())
         {
             var value = field.Value;
@@ -108,14 +117,17 @@ public sealed class Preferences
                 case "effectsVolume": effectsVolume = Percent(value, field.Name, DefaultEffectsVolume, problems); break;
                 case "muted": Muted = Flag(value, field.Name, problems); break;
                 case "fullscreen": Fullscreen = Flag(value, field.Name, problems); break;
-                case "keys": ReadKeys(value, problems); break;
+                case "keys" or "moreKeys" or "padButtons": controls[field.Name] = value.Clone(); break;
                 case "language": Language = LanguageCode(value, problems); break;
                 case "assists": Assists.Read(value, problems); break;
+                case "frameRate": FrameRate = ReadFrameRate(value, problems); break;
+                case "window": Window = ReadWindow(value, problems); break;
                 default: foreign[field.Name] = value.Clone(); break;
             }
             if (problems.Count > before) unusable.Add(field.Name);
             else unusable.Remove(field.Name);
         }
+        foreach (var field in new ControlsReader(Keys, problems).Read(controls)) unusable.Add(field);
         if (repeated.Count > 0) problems.Add($"{string.Join(", ", repeated.Select(name => Printable.Quote(name)))} written more than once; the last kept");
         return problems;
     }
@@ -142,53 +154,73 @@ public sealed class Preferences
         return null;
     }
 
-    /// <summary>All five bindings or none: a set that cannot stand as written leaves the defaults.</summary>
-    private void ReadKeys(JsonElement value, List<string> problems)
+    private static FrameRate ReadFrameRate(JsonElement value, List<string> problems)
     {
-        var chosen = KeyBindings.GameKeys.ToDictionary(k => k, k => k);
-        string? problem = null;
-        if (value.ValueKind != JsonValueKind.Object) problem = $"expected an object of game keys, got {Shown(value)}";
-        else
-            foreach (var entry in value.EnumerateObject())
-            {
-                if (!Enum.TryParse<Key>(entry.Name, ignoreCase: false, out var game) || !KeyBindings.GameKeys.Contains(game))
-                    problem ??= $"{Printable.Quote(entry.Name)} is not a game key (Left, Right, Up, Down, X)";
-                else if (entry.Value.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(entry.Value.GetString(), ignoreCase: false, out var key)
-                         || !Enum.IsDefined(key) || char.IsDigit(entry.Value.GetString()![0]) || !KeyBindings.CanBind(key))
-                    problem ??= $"{entry.Name}: {Shown(entry.Value)} is not a key that can be bound";
-                else chosen[game] = key;
-            }
-        if (problem is null && chosen.Values.Distinct().Count() < chosen.Count) problem = "two game keys share one key";
-        if (problem is not null)
-        {
-            problems.Add($"keys: {problem}; using the default keys");
-            return;
-        }
-        foreach (var (game, key) in chosen) Keys.Bind(game, key);
+        if (value.ValueKind == JsonValueKind.String && value.GetString() == "vsync") return FrameRate.Vsync;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var cap) && cap is >= FrameRate.LeastCap and <= FrameRate.MostCap) return new FrameRate(cap);
+        problems.Add($"frameRate: expected \"vsync\" or frames per second from {FrameRate.LeastCap} to {FrameRate.MostCap}, got {Shown(value)}; using vsync");
+        return FrameRate.Vsync;
     }
 
-    private static string Shown(JsonElement value) => Printable.Escape(value.GetRawText());
+    private static WindowPlace? ReadWindow(JsonElement value, List<string> problems)
+    {
+        if (value.ValueKind == JsonValueKind.Null) return null;
+        int Whole(string name) => value.TryGetProperty(name, out var n) && n.TryGetInt32(out var i) ? i : int.MinValue;
+        var place = value.ValueKind == JsonValueKind.Object ? new WindowPlace(Whole("x"), Whole("y"), Whole("width"), Whole("height")) : default;
+        if (place.IsPlausible) return place;
+        problems.Add($"window: expected {{\"x\", \"y\", \"width\", \"height\"}} in pixels, got {Shown(value)}; opening it in the middle");
+        return null;
+    }
+
+    internal static string Shown(JsonElement value) => Printable.Escape(value.GetRawText());
 
     /// <summary>Each known field's value as the JSON text it is written as, in the order of <see cref="Fields"/>.</summary>
-    private string?[] Texts()
-    {
-        var keys = new ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(keys))
-        {
-            json.WriteStartObject();
-            foreach (var game in KeyBindings.GameKeys) json.WriteString(game.ToString(), Keys.KeyFor(game).ToString());
-            json.WriteEndObject();
-        }
-        var language = new ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(language))
+    private string?[] Texts() =>
+    [
+        $"{musicVolume}", $"{effectsVolume}", Muted ? "true" : "false", Fullscreen ? "true" : "false",
+        Json(json => WriteKeys(json, game => Keys.KeyFor(game))),
+        Json(json =>
         {
             if (Language is null) json.WriteNullValue();
             else json.WriteStringValue(Language);
+        }),
+        Json(Assists.Write),
+        Json(json => WriteKeys(json, game => Keys.KeyAt(game, 1))),
+        Json(json => WriteKeys(json, Keys.PadButtonFor)),
+        FrameRate.IsVsync ? "\"vsync\"" : $"{FrameRate.Cap}",
+        Json(json =>
+        {
+            if (Window is not { } place)
+            {
+                json.WriteNullValue();
+                return;
+            }
+            json.WriteStartObject();
+            json.WriteNumber("x", place.X);
+            json.WriteNumber("y", place.Y);
+            json.WriteNumber("width", place.Width);
+            json.WriteNumber("height", place.Height);
+            json.WriteEndObject();
+        }),
+    ];
+
+    /// <summary>A game key's binding of one kind, as an object of game keys; an empty slot is null.</summary>
+    private static void WriteKeys(Utf8JsonWriter json, Func<Key, Key?> bound)
+    {
+        json.WriteStartObject();
+        foreach (var game in KeyBindings.GameKeys)
+        {
+            if (bound(game) is { } key) json.WriteString(game.ToString(), key.ToString());
+            else json.WriteNull(game.ToString());
         }
-        var assists = new ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(assists)) Assists.Write(json);
-        return [$"{musicVolume}", $"{effectsVolume}", Muted ? "true" : "false", Fullscreen ? "true" : "false",
-            Encoding.UTF8.GetString(keys.WrittenSpan), Encoding.UTF8.GetString(language.WrittenSpan), Encoding.UTF8.GetString(assists.WrittenSpan)];
+        json.WriteEndObject();
+    }
+
+    private static string Json(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer)) write(json);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>

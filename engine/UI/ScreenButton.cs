@@ -46,6 +46,12 @@ public sealed class ScreenButton : UiElement
     public bool Focusable { get; set; }
 
     /// <summary>
+    /// The screen's way back (BACK, HOME, CLOSE): Backspace and the gamepad's B and Back press it wherever the
+    /// focus is. A screen without one has no way back by those keys.
+    /// </summary>
+    public bool Back { get; set; }
+
+    /// <summary>
     /// A key that the desktop host turns into a touch on the button's middle while it is held, for buttons
     /// that scripts read by touch and players without a touch screen.
     /// </summary>

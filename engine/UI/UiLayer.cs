@@ -3,7 +3,9 @@ namespace Hurdle.Engine;
 /// <summary>
 /// The screen-space layer above the world. It takes pointer presses that land on its buttons and
 /// carries a keyboard and gamepad focus between the buttons marked focusable: the arrows, the bound
-/// direction keys or the d-pad move it, Enter or the gamepad's A presses the focused button.
+/// direction keys or the d-pad move it, Enter or the gamepad's A presses the focused button, and
+/// Backspace or the gamepad's B or Back press the screen's back button. A key that presses a button is
+/// taken: the game under the menu does not see it too.
 /// </summary>
 public sealed class UiLayer(GameEngine engine)
 {
@@ -93,12 +95,23 @@ public sealed class UiLayer(GameEngine engine)
         var input = engine.Input;
         if (input.DeviceWentDown(Key.Enter) || input.DeviceWentDown(Key.PadA))
         {
-            if (Focused is { } target) Press(target);
+            if (Focused is not { } target) return;
+            input.Consume(Key.Enter);
+            input.Consume(Key.PadA);
+            Press(target);
+            return;
+        }
+        if ((input.DeviceWentDown(Key.Backspace) || input.DeviceWentDown(Key.PadB) || input.DeviceWentDown(Key.PadBack)) && BackButton() is { } back)
+        {
+            input.Consume(Key.Backspace);
+            input.Consume(Key.PadB);
+            input.Consume(Key.PadBack);
+            Press(back);
             return;
         }
         foreach (var (direction, arrow, pad, way) in Moves)
         {
-            if (!input.DeviceWentDown(arrow) && !input.DeviceWentDown(pad) && !input.DeviceWentDown(input.Bindings.KeyFor(direction))) continue;
+            if (!input.DeviceWentDown(arrow) && !input.DeviceWentDown(pad) && !input.WentDown(direction)) continue;
             if (Focused is { } from && Nearest(from, way) is { } to)
             {
                 focused = to;
@@ -106,6 +119,18 @@ public sealed class UiLayer(GameEngine engine)
             }
             return;
         }
+    }
+
+    /// <summary>The top-most live back button that takes presses, among those the UI has in scope.</summary>
+    private ScreenButton? BackButton()
+    {
+        buttons.Clear();
+        engine.Scene.FindAll(buttons);
+        ScreenButton? top = null;
+        foreach (var b in buttons)
+            if (b.Back && b.IsLive && TakesPresses(b) && InScope(b) && (top is null || b.SortingOrder >= top.SortingOrder))
+                top = b;
+        return top;
     }
 
     /// <summary>The nearest focusable button ahead in that direction, buttons in line with it first; none far off to the side.</summary>

@@ -1,14 +1,16 @@
-using System.Text;
-
 namespace Hurdle.Scripts.Flow;
 
 /// <summary>
-/// Shows a play scene's keys, as the player has bound them, the first time the scene is entered in a run
-/// of the program; then fades them out. <see cref="Keys"/> names the game keys in braces: "{Up} jump".
+/// Shows a play scene's controls, as the player has bound them on the device used last, the first time the
+/// scene is entered in a run of the program; then fades them out. <see cref="Keys"/> names the controls in
+/// braces as <see cref="ControlNames"/> reads them ("{Up} jumps"); <see cref="PadKeys"/>, when set, is the
+/// text for a gamepad.
 /// </summary>
 public sealed class KeysHelp : Script
 {
     public string Keys = "";
+
+    public string PadKeys = "";
 
     public float ShowSeconds = 4;
 
@@ -18,6 +20,8 @@ public sealed class KeysHelp : Script
     private Rgba ink;
     private Rgba panel;
     private float elapsed;
+    private InputDevice shownFor;
+    private int shownVersion = -1;
 
     protected override void OnBegin()
     {
@@ -28,11 +32,12 @@ public sealed class KeysHelp : Script
         }
         label = Entity.Require<ScreenLabel>();
         (ink, panel) = (label.Colour, label.Panel);
-        label.Text = Fill(Keys, Input.Bindings);
+        Fill();
     }
 
     protected override void OnFrame()
     {
+        if (Input.LastDevice != shownFor || Input.Bindings.Version != shownVersion) Fill();
         elapsed += Time.Delta;
         var fade = Math.Clamp((elapsed - ShowSeconds) / FadeSeconds, 0, 1);
         var label = Need(this.label);
@@ -47,11 +52,11 @@ public sealed class KeysHelp : Script
         public HashSet<string> Scenes { get; } = new(StringComparer.Ordinal);
     }
 
-    /// <summary>The text with each "{GameKey}" replaced by the name of the key that plays it.</summary>
-    public static string Fill(string text, KeyBindings bindings)
+    private void Fill()
     {
-        var filled = new StringBuilder(text);
-        foreach (var game in KeyBindings.GameKeys) filled.Replace("{" + game + "}", KeyNames.Of(bindings.KeyFor(game)));
-        return filled.ToString();
+        shownFor = Input.LastDevice;
+        shownVersion = Input.Bindings.Version;
+        var text = shownFor == InputDevice.Gamepad && PadKeys.Length > 0 ? PadKeys : Keys;
+        Need(label).Text = ControlNames.Fill(text, Input.Bindings, shownFor);
     }
 }

@@ -1,10 +1,10 @@
 namespace Hurdle.Scripts.Flow;
 
 /// <summary>
-/// Pauses a play scene on P, the gamepad's Start, or when the window loses the player's focus, and shows
-/// the pause panel. While it shows, game time, physics, routines and the distance stand still; P or Start
-/// again, or its RESUME button, plays on. Its RESTART button loads this scene afresh; SETTINGS opens the
-/// settings panel over it.
+/// Pauses a play scene on P, the gamepad's Start or Back, or when the window loses the player's focus, and
+/// shows the pause panel. While it shows, game time, physics, routines and the distance stand still; P or
+/// Start again, or its RESUME button (the panel's way back: Backspace, B and Back press it), plays on. Its
+/// RESTART button loads this scene afresh; SETTINGS opens the settings panel over it.
 /// </summary>
 [RunsWhilePaused]
 public sealed class PauseMenu : Script
@@ -30,7 +30,8 @@ public sealed class PauseMenu : Script
         var toggle = Input.WentDown(Key.P) || Input.WentDown(Key.PadStart);
         if (!Time.Paused)
         {
-            if (toggle || !App.HasFocus) Pause();
+            // Back has no way back in play: it pauses, and the panel's RESUME takes the next one.
+            if (toggle || Input.WentDown(Key.PadBack) || !App.HasFocus) Pause();
         }
         else if (toggle) Resume();
     }

@@ -1,18 +1,21 @@
-using System.Globalization;
-
 namespace Hurdle.Scripts.Flow;
 
 /// <summary>
-/// The settings panel: music and effects volumes, mute, fullscreen or windowed, and the keys that play
-/// Left, Right, Up, Down and X, with the defaults restorable. Every change is kept in the preferences at
-/// once. A key button waits for the next key pressed; Backspace or the gamepad's B gives up waiting, and
-/// otherwise closes the panel as BACK does.
+/// The settings panel: music and effects volumes, mute, fullscreen or windowed, vsync or a frame-rate cap, and the controls of the
+/// five game keys (two keyboard keys and a gamepad button each), with the defaults restorable. Every change
+/// is kept in the preferences at once, and what the panel shows follows the preferences whatever changed
+/// them (F11 and M in the window too). A control's button waits for the next key or button pressed;
+/// Backspace or the gamepad's Back gives up waiting. BACK closes the panel, and so do Backspace and the
+/// gamepad's B and Back.
 /// </summary>
 [RunsWhilePaused]
 public sealed class SettingsMenu : Script
 {
     private const int VolumeStep = 10;
-    private const string Advice = "Choose a key, then press the key you want for it";
+    private const string KeyboardAdvice = "Choose a control, then press the key or button you want for it";
+    private const string PadAdvice = "Choose a control with the d-pad and A, then press the button you want";
+
+    private static readonly string[] Percents = [.. Enumerable.Range(0, 101).Select(n => $"{n}%")];
 
     public Entity? Panel;
 
@@ -26,14 +29,26 @@ public sealed class SettingsMenu : Script
 
     public ScreenButton? DisplayButton;
 
-    /// <summary>The buttons of Left, Right, Up, Down and X, in that order.</summary>
+    public ScreenButton? FrameRateButton;
+
+    /// <summary>The keyboard buttons: Left's two keys, then Right's, Up's, Down's and X's.</summary>
     public ScreenButton?[] KeyButtons = [];
+
+    /// <summary>The gamepad buttons of Left, Right, Up, Down and X, in that order.</summary>
+    public ScreenButton?[] PadButtons = [];
 
     public UiText? Message;
 
     private Action? onClose;
-    private int waitingFor = -1;
+    private ScreenButton? returnTo;
+    private Control? waitingFor;
     private bool listening;
+
+    /// <summary>A control's button: one of a game key's keyboard slots, or its gamepad button (no slot).</summary>
+    private readonly record struct Control(Key GameKey, int? Slot)
+    {
+        public bool IsPad => Slot is null;
+    }
 
     public bool IsOpen => Need(Panel).ActiveSelf;
 
@@ -46,10 +61,11 @@ public sealed class SettingsMenu : Script
     public void Open(Action? closed)
     {
         onClose = closed;
+        returnTo = Ui.Focused;
         Need(Panel).SetActive(true);
         Ui.Modal = Panel;
         Ui.Focus(Need(FirstButton));
-        Need(Message).Text = Advice;
+        Advise();
         Show();
     }
 
@@ -58,12 +74,15 @@ public sealed class SettingsMenu : Script
         StopWaiting();
         Need(Panel).SetActive(false);
         if (Ui.Modal == Panel) Ui.Modal = null;
+        // The keyboard carries on from the button that opened the panel.
+        if (returnTo is { IsDestroyed: false, IsLive: true, Focusable: true } opener) Ui.Focus(opener);
+        returnTo = null;
         var then = onClose;
         onClose = null;
         then?.Invoke();
     }
 
-    /// <summary>One step of a setting: "music-", "music+", "effects-", "effects+", "mute" or "display".</summary>
+    /// <summary>One step of a setting: "music-", "music+", "effects-", "effects+", "mute", "display" or "framerate".</summary>
     public void Change(string what)
     {
         StopWaiting();
@@ -76,20 +95,32 @@ public sealed class SettingsMenu : Script
             case "effects+": p.EffectsVolume += VolumeStep; break;
             case "mute": p.Muted = !p.Muted; break;
             case "display": p.Fullscreen = !p.Fullscreen; break;
+            case "framerate": p.FrameRate = p.FrameRate.Next(); break;
             default: throw new ArgumentException($"no setting \"{what}\"", nameof(what));
         }
         p.Save();
         Show();
     }
 
-    /// <summary>Waits for the key the player wants for a game key ("Left", "Right", "Up", "Down" or "X").</summary>
-    public void Rebind(string gameKey)
+    /// <summary>
+    /// Waits for the key or button the player wants for a control: a game key ("Left", "Right", "Up", "Down"
+    /// or "X") with its keyboard slot ("Up:1", "Up:2") or its gamepad button ("Up:pad").
+    /// </summary>
+    public void Rebind(string control)
     {
-        var index = Index(Enum.Parse<Key>(gameKey));
+        var parts = control.Split(':');
+        if (parts.Length != 2 || !Enum.TryParse<Key>(parts[0], out var game) || !KeyBindings.GameKeys.Contains(game)
+            || parts[1] is not ("1" or "2" or "pad"))
+            throw new ArgumentException($"no control \"{control}\" (a game key, a colon and 1, 2 or pad)", nameof(control));
         StopWaiting();
-        waitingFor = index;
+        var chosen = new Control(game, parts[1] == "pad" ? null : parts[1][0] - '1');
+        waitingFor = chosen;
         Ui.FocusHeld = true;
-        Need(Message).Text = $"Press a key for {Caption(index)} (Backspace: keep {KeyNames.Of(Preferences.Keys.KeyFor(KeyBindings.GameKeys[index]))})";
+        var now = chosen.IsPad ? Preferences.Keys.PadButtonFor(game) : Preferences.Keys.KeyAt(game, chosen.Slot!.Value);
+        var keep = now is { } key ? $"keep {KeyNames.Of(key)}" : "leave it empty";
+        Need(Message).Text = chosen.IsPad
+            ? $"Press a gamepad button for {Caption(game)} (Back: {keep})"
+            : $"Press a key for {Caption(game)} (Backspace: {keep})";
         Show();
     }
 
@@ -98,31 +129,39 @@ public sealed class SettingsMenu : Script
         StopWaiting();
         Preferences.Keys.RestoreDefaults();
         Preferences.Save();
-        Need(Message).Text = "The keys are the arrows and X again";
+        Need(Message).Text = "The controls are the arrows and X, WASD and Space, and the pad's own again";
         Show();
     }
 
     protected override void OnFrame()
     {
+        if (!IsOpen) return;
+        // Whatever changed the preferences (F11, M, another panel), the panel shows them as they are.
+        Show();
         // A panel opened over this one (the access panel) has the keys meanwhile.
-        if (!IsOpen || Ui.Modal != Panel) return;
-        var giveUp = Input.WentDown(Key.Backspace) || Input.WentDown(Key.PadB);
-        if (waitingFor < 0)
-        {
-            if (giveUp) Close();
-            return;
-        }
+        if (Ui.Modal != Panel || waitingFor is not { } control) return;
         // The press that chose the button is not the key it waits for.
         if (!listening)
         {
             listening = true;
             return;
         }
+        var giveUp = Input.WentDown(Key.Backspace) || Input.WentDown(Key.PadBack) || (!control.IsPad && Input.WentDown(Key.PadB));
         if (giveUp)
         {
             StopWaiting();
-            Need(Message).Text = Advice;
-            Show();
+            Advise();
+            return;
+        }
+        if (control.IsPad) TakePadButton(control);
+        else TakeKey(control);
+    }
+
+    private void TakeKey(Control control)
+    {
+        if (Input.TryGetPressedPadButton(out _))
+        {
+            Need(Message).Text = $"{Caption(control.GameKey)} waits for a key on the keyboard; its gamepad button is in the PAD column";
             return;
         }
         if (!Input.TryGetPressedKey(out var key)) return;
@@ -131,17 +170,49 @@ public sealed class SettingsMenu : Script
             Need(Message).Text = $"{KeyNames.Of(key)} is kept for menus and the window; press another key";
             return;
         }
-        var chosen = waitingFor;
-        Preferences.Keys.Bind(KeyBindings.GameKeys[chosen], key);
+        Bound(Preferences.Keys.Bind(control.GameKey, key, control.Slot!.Value));
+    }
+
+    private void TakePadButton(Control control)
+    {
+        if (Input.TryGetPressedKey(out _))
+        {
+            Need(Message).Text = $"{Caption(control.GameKey)} waits for a gamepad button; its keys are in the KEYS columns";
+            return;
+        }
+        if (!Input.TryGetPressedPadButton(out var button)) return;
+        if (!KeyBindings.CanBindPad(button))
+        {
+            Need(Message).Text = $"{KeyNames.Of(button)} is kept for pausing and going back; press another button";
+            return;
+        }
+        Bound(Preferences.Keys.BindPad(control.GameKey, button));
+    }
+
+    /// <summary>Keeps a new binding and says what changed, naming both keys of a swap.</summary>
+    private void Bound(Rebinding change)
+    {
         Preferences.Save();
         StopWaiting();
-        Need(Message).Text = $"{Caption(chosen)} is {KeyNames.Of(key)}";
+        var said = $"{Caption(change.GameKey)} is {KeyNames.Of(change.Key)} now";
+        if (change.Displaced is { } other)
+        {
+            var got = Name(change.DisplacedGot);
+            said += other == change.GameKey
+                ? $", and its other key is {got} (they swapped)"
+                : change.DisplacedGot is null
+                    ? $"; {Caption(other)} had it and has none there now"
+                    : $"; {Caption(other)} had it and is {got} instead (they swapped)";
+        }
+        Need(Message).Text = said;
         Show();
     }
 
+    private void Advise() => Need(Message).Text = Input.LastDevice == InputDevice.Gamepad ? PadAdvice : KeyboardAdvice;
+
     private void StopWaiting()
     {
-        waitingFor = -1;
+        waitingFor = null;
         listening = false;
         Ui.FocusHeld = false;
     }
@@ -149,22 +220,29 @@ public sealed class SettingsMenu : Script
     private void Show()
     {
         var p = Preferences;
-        Need(MusicValue).Text = Percent(p.MusicVolume);
-        Need(EffectsValue).Text = Percent(p.EffectsVolume);
+        Need(MusicValue).Text = Percents[p.MusicVolume];
+        Need(EffectsValue).Text = Percents[p.EffectsVolume];
         Need(SoundButton).Label = p.Muted ? "MUTED" : "ON";
         Need(DisplayButton).Label = p.Fullscreen ? "FULLSCREEN" : "WINDOWED";
+        Need(FrameRateButton).Label = p.FrameRate.Name;
         for (var i = 0; i < KeyBindings.GameKeys.Count; i++)
-            Need(KeyButtons[i]).Label = i == waitingFor ? "?" : KeyNames.Of(p.Keys.KeyFor(KeyBindings.GameKeys[i]));
+        {
+            var game = KeyBindings.GameKeys[i];
+            for (var slot = 0; slot < KeyBindings.KeySlots; slot++)
+                Need(KeyButtons[i * KeyBindings.KeySlots + slot]).Label = waitingFor == new Control(game, slot) ? "?" : Name(p.Keys.KeyAt(game, slot));
+            Need(PadButtons[i]).Label = waitingFor == new Control(game, null) ? "?" : Name(p.Keys.PadButtonFor(game));
+        }
     }
 
-    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
+    private static string Name(Key? key) => key is { } k ? KeyNames.Of(k) : "-";
 
-    private static string Caption(int index) => index == 4 ? "THROW" : KeyNames.Of(KeyBindings.GameKeys[index]);
-
-    private static int Index(Key gameKey)
+    /// <summary>What a game key does, as the panel's rows name it.</summary>
+    private static string Caption(Key gameKey) => gameKey switch
     {
-        for (var i = 0; i < KeyBindings.GameKeys.Count; i++)
-            if (KeyBindings.GameKeys[i] == gameKey) return i;
-        throw new ArgumentException($"{gameKey} is not a game key", nameof(gameKey));
-    }
+        Key.Left => "MOVE LEFT",
+        Key.Right => "MOVE RIGHT",
+        Key.Up => "JUMP",
+        Key.Down => "DROP",
+        _ => "THROW",
+    };
 }

@@ -209,7 +209,7 @@ public sealed class AdNetworkTests : IDisposable
         var frames = host.Script<FrameCounter>("Game").Frames;
         var time = host.Engine.Time.Now;
         host.Click(640, 400);
-        host.Press(Key.Space);
+        host.Press(Key.X);
         host.Step(10);
         Assert.Equal(frames, host.Script<FrameCounter>("Game").Frames);
         Assert.Equal(time, host.Engine.Time.Now);
@@ -234,16 +234,20 @@ public sealed class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_a_showing_interstitial_and_the_game_does_not_see_it()
+    public void Escape_closes_a_showing_interstitial_and_goes_on_to_the_game_alone()
     {
         var interstitial = Listen(Ads.CreateInterstitial(Unit));
         interstitial.Load(AdRequest.Default());
         host.Step(Ads.LoadFrames);
         interstitial.Show();
         host.Press(Key.Escape);
+        host.Press(Key.X);
+        host.Click(ClosePoint.X, ClosePoint.Y);
         host.Step();
         Assert.Null(Ads.Showing);
-        Assert.False(host.Input.WentDown(Key.Escape));
+        Assert.True(host.Input.WentDown(Key.Escape));
+        Assert.False(host.Input.WentDown(Key.X));
+        Assert.Equal(0, GamePresses);
     }
 
     [Fact]

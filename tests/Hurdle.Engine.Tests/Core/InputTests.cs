@@ -19,17 +19,46 @@ public class InputTests
         Assert.False(input.Released(Key.Up));
     }
 
-    [Theory]
-    [InlineData(new Key[0], Key.Up, new[] { Key.Up, Key.PadUp, Key.PadA }, new[] { Key.W })]
-    [InlineData(new Key[0], Key.X, new[] { Key.X, Key.PadX }, new[] { Key.PadA })]
-    [InlineData(new Key[0], Key.Escape, new[] { Key.Escape, Key.PadBack }, new[] { Key.PadStart })]
-    [InlineData(new[] { Key.Up, Key.W }, Key.Up, new[] { Key.W, Key.PadA }, new[] { Key.Up })]
-    [InlineData(new[] { Key.Left, Key.Right }, Key.Right, new[] { Key.Left, Key.PadRight }, new[] { Key.Right })]
-    [InlineData(new[] { Key.Left, Key.Right }, Key.Left, new[] { Key.Right }, new[] { Key.Left })]
-    public void Game_keys_come_from_their_bound_key_and_the_fixed_gamepad_buttons(Key[] binding, Key gameKey, Key[] playing, Key[] notPlaying)
+    [Fact]
+    public void A_key_that_goes_down_and_up_between_two_frames_is_held_for_one_of_them()
     {
         var input = new InputState();
-        if (binding.Length == 2) input.Bindings.Bind(binding[0], binding[1]);
+        input.SetKey(Key.X, true);
+        input.SetKey(Key.X, false);
+        input.Latch();
+        Assert.True(input.WentDown(Key.X) && input.IsHeld(Key.X));
+        input.Latch();
+        Assert.True(input.Released(Key.X) && !input.IsHeld(Key.X));
+        input.Latch();
+        Assert.False(input.WentDown(Key.X) || input.Released(Key.X));
+    }
+
+    [Theory]
+    // The defaults: the arrows and X, WASD and Space, a pad button each, and the d-pad besides.
+    [InlineData(new string[0], Key.Up, new[] { Key.Up, Key.W, Key.PadUp, Key.PadA }, new[] { Key.Space, Key.PadY })]
+    [InlineData(new string[0], Key.Left, new[] { Key.Left, Key.A, Key.PadLeft }, new[] { Key.D })]
+    [InlineData(new string[0], Key.X, new[] { Key.X, Key.Space, Key.PadX }, new[] { Key.PadA, Key.PadB })]
+    // Back and Start are the pad's own: neither is Escape.
+    [InlineData(new string[0], Key.Escape, new[] { Key.Escape }, new[] { Key.PadBack, Key.PadStart })]
+    // A key taken from another game key leaves it the key given up.
+    [InlineData(new[] { "Up 0 I" }, Key.Up, new[] { Key.I, Key.W, Key.PadA }, new[] { Key.Up })]
+    [InlineData(new[] { "Left 1 Right" }, Key.Right, new[] { Key.A, Key.D, Key.PadRight }, new[] { Key.Right })]
+    [InlineData(new[] { "Left 1 Right" }, Key.Left, new[] { Key.Left, Key.Right }, new[] { Key.A })]
+    // A game key's own two keys swap places.
+    [InlineData(new[] { "Down 0 S" }, Key.Down, new[] { Key.S, Key.Down }, new[] { Key.W })]
+    // Pad buttons rebind the same way; the d-pad steers whatever is bound.
+    [InlineData(new[] { "X pad PadRB" }, Key.X, new[] { Key.X, Key.PadRB }, new[] { Key.PadX })]
+    [InlineData(new[] { "Up pad PadX" }, Key.X, new[] { Key.PadA }, new[] { Key.PadX })]
+    [InlineData(new[] { "Left pad PadLB" }, Key.Left, new[] { Key.PadLB, Key.PadLeft }, new Key[0])]
+    public void Game_keys_come_from_their_two_bound_keys_their_pad_button_and_the_d_pad(string[] binds, Key gameKey, Key[] playing, Key[] notPlaying)
+    {
+        var input = new InputState();
+        foreach (var bind in binds)
+        {
+            var (game, slot, key) = (Enum.Parse<Key>(bind.Split(' ')[0]), bind.Split(' ')[1], Enum.Parse<Key>(bind.Split(' ')[2]));
+            if (slot == "pad") input.Bindings.BindPad(game, key);
+            else input.Bindings.Bind(game, key, int.Parse(slot, System.Globalization.CultureInfo.InvariantCulture));
+        }
         bool Plays(Key device)
         {
             input.SetKey(device, true);
@@ -44,19 +73,56 @@ public class InputTests
     }
 
     [Fact]
-    public void Bindings_keep_the_keys_of_menus_and_the_window_and_restore_their_defaults()
+    public void Bindings_keep_the_keys_of_menus_and_the_window_say_what_they_swapped_and_restore_their_defaults()
     {
         var bindings = new KeyBindings();
-        foreach (var kept in new[] { Key.Escape, Key.Enter, Key.P, Key.M, Key.F11, Key.PadA })
+        foreach (var kept in new[] { Key.Escape, Key.Enter, Key.Backspace, Key.P, Key.M, Key.F11, Key.PadA })
             Assert.Throws<ArgumentException>(() => bindings.Bind(Key.Up, kept));
+        foreach (var kept in new[] { Key.PadStart, Key.PadBack, Key.Enter })
+            Assert.Throws<ArgumentException>(() => bindings.BindPad(Key.Up, kept));
         Assert.Throws<ArgumentException>(() => bindings.Bind(Key.Space, Key.W));
-        bindings.Bind(Key.X, Key.Space);
-        bindings.Bind(Key.Up, Key.Space);
-        Assert.Equal((Key.Space, Key.Up), (bindings.KeyFor(Key.Up), bindings.KeyFor(Key.X)));
+
+        Assert.Equal(new Rebinding(Key.Up, Key.Space, Key.X, Key.W), bindings.Bind(Key.Up, Key.Space, 1));
+        Assert.Equal((Key.Space, Key.W), (bindings.KeyAt(Key.Up, 1), bindings.KeyAt(Key.X, 1)));
+        Assert.Equal(new Rebinding(Key.Down, Key.PadA, Key.Up, Key.PadDown), bindings.BindPad(Key.Down, Key.PadA));
+        Assert.Equal(new Rebinding(Key.Down, Key.J, null, null), bindings.Bind(Key.Down, Key.J));
         Assert.False(bindings.AreDefaults);
+        var version = bindings.Version;
         bindings.RestoreDefaults();
         Assert.True(bindings.AreDefaults);
-        Assert.Equal([Key.Left, Key.Right, Key.Up, Key.Down, Key.X], KeyBindings.GameKeys.Select(bindings.KeyFor));
+        Assert.True(bindings.Version > version);
+        Assert.Equal([Key.Left, Key.Right, Key.Up, Key.Down, Key.X], KeyBindings.GameKeys.Select(k => bindings.KeyFor(k)!.Value));
+        Assert.Equal([Key.A, Key.D, Key.W, Key.S, Key.Space], KeyBindings.GameKeys.Select(k => bindings.KeyAt(k, 1)!.Value));
+        Assert.Equal([Key.PadLeft, Key.PadRight, Key.PadA, Key.PadDown, Key.PadX], KeyBindings.GameKeys.Select(k => bindings.PadButtonFor(k)!.Value));
+    }
+
+    [Fact]
+    public void The_last_device_is_the_one_whose_key_or_button_went_down_last()
+    {
+        var input = new InputState();
+        Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+        (Key Key, InputDevice Then)[] presses = [(Key.PadA, InputDevice.Gamepad), (Key.W, InputDevice.Keyboard), (Key.PadRT, InputDevice.Gamepad)];
+        foreach (var (key, then) in presses)
+        {
+            input.SetKey(key, true);
+            input.Latch();
+            Assert.Equal(then, input.LastDevice);
+        }
+        // Letting go of a key is no use of the keyboard.
+        input.SetKey(Key.W, false);
+        input.Latch();
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+    }
+
+    [Fact]
+    public void A_consumed_press_is_gone_for_everyone_after_with_the_game_key_it_played()
+    {
+        var input = new InputState();
+        input.SetKey(Key.PadA, true);
+        input.Latch();
+        input.Consume(Key.PadA);
+        Assert.False(input.WentDown(Key.PadA) || input.WentDown(Key.Up));
+        Assert.True(input.IsHeld(Key.Up));
     }
 
     [Fact]
@@ -79,6 +145,27 @@ public class InputTests
         Frame();
         Frame();
         Assert.Equal(["0Began", "0Stationary", "0Moved,1Began", "0Ended,1Stationary", "1Stationary"], phases);
+    }
+
+    [Theory]
+    // A tap between two frames: the touch is seen beginning, then ending.
+    [InlineData("Began,Ended", "2Began|2Ended|-")]
+    [InlineData("Began,Moved,Ended", "2Began|2Ended|-")]
+    [InlineData("Began,Cancelled", "2Began|2Cancelled|-")]
+    // An end and a new start before the next frame: the end first, then the new touch.
+    [InlineData("Began|Ended,Began", "2Began|2Ended|2Began|2Stationary")]
+    [InlineData("Began|Moved,Ended", "2Began|2Ended|-")]
+    public void A_touch_that_begins_and_ends_between_two_frames_is_seen_doing_both(string events, string seen)
+    {
+        var input = new InputState();
+        var phases = new List<string>();
+        foreach (var frame in events.Split('|').Concat(["", ""]))
+        {
+            foreach (var phase in frame.Split(',', StringSplitOptions.RemoveEmptyEntries)) input.SetTouch(2, Enum.Parse<TouchPhase>(phase), new Vec2(5, 5));
+            input.Latch();
+            phases.Add(input.TouchCount == 0 ? "-" : $"{input.GetTouch(0).Id}{input.GetTouch(0).Phase}");
+        }
+        Assert.Equal(seen, string.Join('|', phases.Take(seen.Split('|').Length)));
     }
 
     [Theory]

@@ -72,16 +72,58 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("""{"assists": {"turbo": true}, "effectsVolume": 40}""", "assists: \"turbo\" is not an assist; left out")]
     [InlineData("""{"assists": [50], "effectsVolume": 40}""", "assists: expected an object, got [50]; every assist off")]
     [InlineData("""{"language": "Deutsch", "effectsVolume": 40}""", "language: expected a language code such as \"de\", or null, got \"Deutsch\"; following the system")]
+    [InlineData("""{"moreKeys": {"Up": "Escape"}, "effectsVolume": 40}""", "moreKeys: Up: \"Escape\" is not a key that can be bound; using the default second keys")]
+    [InlineData("""{"moreKeys": {"Up": "Left"}, "effectsVolume": 40}""", "moreKeys: Up: Left plays another game key already; left empty")]
+    [InlineData("""{"padButtons": {"X": "PadStart"}, "effectsVolume": 40}""", "padButtons: X: \"PadStart\" is not a button that can be bound")]
+    [InlineData("""{"padButtons": {"X": "PadA"}, "effectsVolume": 40}""", "padButtons: two game keys share one button")]
+    [InlineData("""{"frameRate": 5, "effectsVolume": 40}""", "frameRate: expected \"vsync\" or frames per second from 20 to 500, got 5; using vsync")]
+    [InlineData("""{"window": {"x": 10, "y": 10, "width": 0, "height": 400}, "effectsVolume": 40}""", "window: expected {\"x\", \"y\", \"width\", \"height\"} in pixels")]
     public void A_value_that_cannot_be_used_is_named_in_one_warning_and_the_rest_is_read(string text, string warning)
     {
         File.WriteAllText(FilePath, text);
         var preferences = new Preferences(FilePath, log);
         Assert.Equal(40, preferences.EffectsVolume);
-        Assert.True(preferences.Keys.AreDefaults);
+        // A second key that another game key plays is left empty; everything else unusable is at its default.
+        Assert.Equal(warning.Contains("left empty", StringComparison.Ordinal) ? null : Key.W, preferences.Keys.KeyAt(Key.Up, 1));
+        Assert.Equal(!warning.Contains("left empty", StringComparison.Ordinal), preferences.Keys.AreDefaults);
+        Assert.Equal((FrameRate.Vsync, null), (preferences.FrameRate, preferences.Window));
         var line = Assert.Single(Warnings);
         Assert.Contains(FilePath, line, StringComparison.Ordinal);
         Assert.Contains(warning, line, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void The_second_keys_pad_buttons_frame_rate_and_window_read_back_as_they_were_saved()
+    {
+        var fresh = new Preferences(FilePath, log) { FrameRate = new FrameRate(144), Window = new WindowPlace(-1200, 40, 1600, 900) };
+        fresh.Keys.Bind(Key.X, Key.J, 1);
+        fresh.Keys.BindPad(Key.Up, Key.PadB);
+        fresh.Keys.BindPad(Key.Down, Key.PadLT);
+        Assert.True(fresh.Save());
+
+        var again = new Preferences(FilePath, log);
+        Assert.Equal((new FrameRate(144), new WindowPlace(-1200, 40, 1600, 900)), (again.FrameRate, again.Window));
+        Assert.Equal([Key.A, Key.D, Key.W, Key.S, Key.J], KeyBindings.GameKeys.Select(k => again.Keys.KeyAt(k, 1)!.Value));
+        Assert.Equal([Key.PadLeft, Key.PadRight, Key.PadB, Key.PadLT, Key.PadX], KeyBindings.GameKeys.Select(k => again.Keys.PadButtonFor(k)!.Value));
+        Assert.Empty(memory.Lines);
+    }
+
+    [Theory]
+    // An earlier version's file: its first keys stand, and a second key it took gives way to the first one given up.
+    [InlineData("""{"keys": {"Up": "W"}}""", "W UP", "DOWN S")]
+    [InlineData("""{"keys": {"Up": "S", "Down": "W"}}""", "S UP", "W DOWN")]
+    // Empty second slots stay empty.
+    [InlineData("""{"moreKeys": {"Up": null}}""", "UP -", "DOWN S")]
+    public void Keys_written_by_an_earlier_version_or_with_empty_slots_read_without_a_key_playing_twice(string text, string up, string down)
+    {
+        File.WriteAllText(FilePath, text);
+        var keys = new Preferences(FilePath, log).Keys;
+        string Both(Key game) => $"{Name(keys.KeyAt(game, 0))} {Name(keys.KeyAt(game, 1))}";
+        Assert.Equal((up, down), (Both(Key.Up), Both(Key.Down)));
+        Assert.Empty(Warnings);
+
+        static string Name(Key? key) => key is { } k ? KeyNames.Of(k) : "-";
     }
 
     [Fact]

@@ -10,6 +10,10 @@ public sealed class AdPlacementTests : IDisposable
 
     private const string Caller = """{ "entities": [ { "name": "BannerAdCall", "components": [ { "type": "BannerAdCall" } ] } ] }""";
 
+    private const string CallerAndExit = """
+        { "entities": [ { "name": "BannerAdCall", "components": [ { "type": "BannerAdCall" } ] }, { "name": "Exit", "components": [ { "type": "exit" } ] } ] }
+        """;
+
     private const string Buttons = """
         { "entities": [
           { "name": "Button", "components": [ { "type": "go", "LevelToGo": "Next" }, { "type": "ScreenButton" } ] } ] }
@@ -21,7 +25,7 @@ public sealed class AdPlacementTests : IDisposable
     public AdPlacementTests()
     {
         Statics.Reset();
-        content.Scene("Loader", Loader).Scene("Caller", Caller).Scene("Buttons", Buttons).Scene("Next", """{ "entities": [] }""");
+        content.Scene("Loader", Loader).Scene("Caller", Caller).Scene("CallerAndExit", CallerAndExit).Scene("Buttons", Buttons).Scene("Next", """{ "entities": [] }""");
         host = content.Host();
         Ads.FillRate = 1;
     }
@@ -105,6 +109,29 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Null(Ads.Showing);
         Assert.Same(requested, admobAdsCalls.interstitial);
         Assert.Empty(host.Faults());
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, false)]
+    [InlineData(Key.Space, false)]
+    [InlineData(Key.Backspace, false)]
+    [InlineData(Key.PadA, false)]
+    [InlineData(Key.PadB, false)]
+    [InlineData(Key.Escape, true)]
+    public void The_interstitial_closes_by_each_key_and_button_and_escape_over_it_still_quits(Key key, bool quits)
+    {
+        Start("Loader");
+        LetAdsLoad();
+        Start("CallerAndExit");
+        Assert.NotNull(Ads.Showing);
+
+        host.Tap(Key.Up);
+        host.Tap(Key.PadX);
+        Assert.NotNull(Ads.Showing);
+        host.Tap(key);
+        Assert.Null(Ads.Showing);
+        Assert.Equal(quits, host.Engine.App.QuitRequested);
+        Assert.Contains("HandleInterstitialClosed event received", host.LogLines);
     }
 
     [Fact]

@@ -17,9 +17,9 @@ public sealed class KeysHelpTests : IDisposable
 
     public static TheoryData<string, string> Scenes() => new()
     {
-        { "Endless", "W jumps, again in the air   DOWN drops   X throws   P pauses" },
-        { "Platformer2D", "A D move   W jumps   DOWN drops   P pauses" },
-        { "Platformer3D", "A D move   W jumps   DOWN drops   X throws   P pauses" },
+        { "Endless", "W/UP jumps, again in the air   DOWN/S drops   X/SPACE throws   P pauses" },
+        { "Platformer2D", "A/LEFT D/RIGHT move   W/UP jumps   DOWN/S drops   P pauses" },
+        { "Platformer3D", "A/LEFT D/RIGHT move   W/UP jumps   DOWN/S drops   X/SPACE throws   P pauses" },
         { "Flyer", "hold the three buttons to steer   P pauses" },
     };
 
@@ -57,5 +57,23 @@ public sealed class KeysHelpTests : IDisposable
         other.Load(scene);
         other.Step(2);
         Assert.True(other.Has("KeysHelp"));
+    }
+
+    [Theory]
+    [InlineData("Endless", "A jumps, again in the air   D-PAD DOWN drops   RB throws   START pauses")]
+    [InlineData("Platformer3D", "STICK move   A jumps   D-PAD DOWN drops   RB throws   START pauses")]
+    [InlineData("Flyer", "the stick or d-pad holds the three buttons   START pauses")]
+    public void The_help_names_the_pad_buttons_after_a_pad_press_and_the_keys_again_after_a_key(string scene, string text)
+    {
+        using var host = TestContent.GameHost();
+        host.Engine.Preferences.Keys.BindPad(Key.X, Key.PadRB);
+        host.Load(scene);
+        host.Step(2);
+        var label = host.Find("KeysHelp").Require<ScreenLabel>();
+        var keyboard = label.Text;
+        host.Tap(Key.PadDown);
+        Assert.Equal(text, label.Text);
+        host.Tap(Key.Down);
+        Assert.Equal(keyboard, label.Text);
     }
 }

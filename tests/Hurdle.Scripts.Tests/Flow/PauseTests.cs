@@ -135,4 +135,38 @@ public sealed class PauseTests : IDisposable
         host.Step(30);
         Assert.Equal(at, player.Transform.Position, new Vec3Comparer(0.05f));
     }
+
+    [Fact]
+    public void The_pad_back_button_pauses_in_a_level_goes_back_in_menus_and_never_quits()
+    {
+        host.Load("Platformer2D");
+        host.Step(5);
+        host.Tap(Key.PadBack);
+        Assert.True(host.Engine.Time.Paused && PanelShows);
+        host.Tap(Key.PadBack);
+        Assert.False(host.Engine.Time.Paused || PanelShows);
+
+        // From the settings over the pause panel, back to the pause panel, then back to the game.
+        host.Tap(Key.PadBack);
+        host.ClickButton("Settings");
+        var settings = host.Find("PauseMenu").Transform.Children.Select(c => c.Entity).Single(e => e.Name == "Settings").Require<SettingsMenu>();
+        Assert.True(settings.IsOpen);
+        host.Tap(Key.PadBack);
+        Assert.False(settings.IsOpen);
+        Assert.True(host.Engine.Time.Paused && PanelShows);
+        host.Tap(Key.PadB);
+        Assert.False(host.Engine.Time.Paused);
+
+        // The home screen has no way back: Back does nothing there, and the game-over screen goes home.
+        host.Load("HomeScene");
+        host.Step(2);
+        host.Tap(Key.PadBack);
+        Assert.Equal("HomeScene", host.Engine.Scene.Name);
+        host.Load("GameOver");
+        host.Step(2);
+        host.Tap(Key.PadBack);
+        Assert.Equal("HomeScene", host.Engine.Scene.Name);
+        Assert.False(host.Engine.App.QuitRequested);
+        Assert.Empty(host.Faults());
+    }
 }
