@@ -118,7 +118,7 @@ internal static class GameCommand
             Language = p.GetValue(Language),
             SystemLanguages = SystemLanguage.OfThisProcess(),
             Notes = notes,
-            CacheFolder = CacheFolder.ForThisSystem(),
+            CacheFolder = files.CacheFolder,
         };
 
         FrameStatsFile? statsFile = null;

@@ -36,6 +36,27 @@ public sealed class PlayerFilesTests : IDisposable
         Assert.Equal([game.PathOf("D")], Directory.GetFileSystemEntries(game.Folder).Where(e => !Homes.Contains(e)));
     }
 
+    [VirtualDisplayFact]
+    public void A_windowed_data_dir_run_keeps_its_screenshot_cache_and_log_under_it_too()
+    {
+        var data = game.PathOf("D");
+        var (code, _, error) = game.RunInVirtualDisplay("--scene", "Endless", "--frames", "30", "--screenshot", game.PathOf("shot.png"), "--data-dir", data, "--input", WriteInput("10 press F12\n"));
+
+        Assert.True(code == 0, error);
+        foreach (var home in Homes) Assert.Empty(game.FilesUnder(home));
+        var files = game.FilesUnder(data);
+        Assert.Contains("logs/hurdle.log", files);
+        Assert.Contains(files, f => f.StartsWith("cache/", StringComparison.Ordinal));
+        Assert.Contains(files, f => f.StartsWith("screenshots/hurdle-", StringComparison.Ordinal));
+    }
+
+    private string WriteInput(string text)
+    {
+        var path = game.PathOf("in.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
     [Fact]
     public void The_data_dir_option_wins_over_the_variable()
     {
