@@ -21,6 +21,8 @@ public static class ScriptTypes
     public static void AddTo(TypeRegistry registry)
     {
         registry.Add<AccessMenu>();
+        registry.Add<CalmMotion>();
+        registry.Add<OffScreenWarning>();
         registry.Add<adLoader>();
         registry.Add<admobAdsCalls>();
         registry.Add<BannerAdCall>();

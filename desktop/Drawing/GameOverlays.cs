@@ -4,5 +4,5 @@ namespace Hurdle.Desktop;
 internal static class GameOverlays
 {
     /// <summary>Add an overlay here to have it drawn in every window session.</summary>
-    public static List<IScreenOverlay> Create(GameEngine engine) => [new AdOverlay(engine)];
+    public static List<IScreenOverlay> Create(GameEngine engine) => [new CaptionOverlay(), new AdOverlay(engine)];
 }

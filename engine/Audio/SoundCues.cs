@@ -45,6 +45,7 @@ public sealed class SoundCues
         chosen.Volume = volume;
         chosen.Play();
         startedInFrame[pick] = frame;
+        engine.Captions.Heard(clip.Name);
         return chosen;
     }
 

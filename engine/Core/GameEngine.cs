@@ -38,6 +38,7 @@ public sealed partial class GameEngine : IDisposable
         Physics2D = new Physics2D(this);
         Audio = new AudioSystem();
         Cues = new SoundCues(this);
+        Captions = new Captions(this);
         Music = new BackgroundMusic(this);
         Particles = new ParticleSystem(this);
         Ui = new UiLayer(this);
@@ -88,6 +89,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Short sounds played by name, on the engine's own voices.</summary>
     public SoundCues Cues { get; }
+
+    /// <summary>What the sounds that carry meaning were, in words, for players who have captions on.</summary>
+    public Captions Captions { get; }
 
     /// <summary>The tune under the game, which plays on through scene loads.</summary>
     public BackgroundMusic Music { get; }

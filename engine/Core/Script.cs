@@ -96,6 +96,9 @@ public abstract class Script : Component
     /// <summary>The player-facing texts in the player's language: <c>Strings["home.run"]</c>, <c>Strings.Format("level.best", time)</c>.</summary>
     protected Strings Strings => Engine.Strings;
 
+    /// <summary>Words for a sound that carries meaning, for players with captions on: <c>Captions.Show("caption.bird", CaptionSide.Right)</c>.</summary>
+    protected Captions Captions => Engine.Captions;
+
     /// <summary>The game's content: the levels and their kits, and the player's levels added to it by name.</summary>
     protected ContentLibrary Content => Engine.Content;
 

@@ -69,6 +69,9 @@ public sealed class Strings
 
     public bool Has(string language) => tables.ContainsKey(language);
 
+    /// <summary>Whether a language's table has a text for a key.</summary>
+    public bool Has(string language, string key) => tables.TryGetValue(language, out var table) && table.TryGet(key, out _);
+
     /// <summary>The languages the system asks for, most wanted first: what a player who chose none is shown.</summary>
     public IReadOnlyList<string> SystemLanguages { get; set; } = [];
 

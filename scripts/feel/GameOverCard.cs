@@ -55,7 +55,8 @@ public sealed class GameOverCard : Script
     /// <summary>A fast wobble that dies away; at its end everything is back where it was.</summary>
     private void Shake()
     {
-        var left = ShakeSeconds > 0 ? MathF.Max(0, 1 - age / ShakeSeconds) : 0;
+        // A player who asked for less motion gets the card standing still.
+        var left = ShakeSeconds > 0 && !Preferences.Assists.ReduceMotion ? MathF.Max(0, 1 - age / ShakeSeconds) : 0;
         var strength = ShakePixels * left * left;
         var offset = new Vec2(MathF.Sin(age * 83), MathF.Cos(age * 67)) * strength;
         for (var i = 0; i < Shaken.Length; i++) Shaken[i].Offset = rest[i] + offset;

@@ -178,7 +178,8 @@ public sealed class Level : Script
 
     private void SetFade(float amount)
     {
-        if (Fade is null) return;
+        // A screen going dark and light again in half a second is a flash to a player who asked for less motion.
+        if (Fade is null || Preferences.Assists.ReduceMotion) return;
         Fade.Panel = Fade.Panel with { A = Math.Clamp(amount, 0, 1) };
     }
 

@@ -1,3 +1,5 @@
+using Hurdle.Scripts.Access;
+
 namespace Hurdle.Scripts.Levels;
 
 /// <summary>Scenery that moves with a share of the camera's movement, so that far things pass slowly.</summary>
@@ -22,6 +24,7 @@ public sealed class Parallax : Script
     protected override void OnFrame()
     {
         var moved = Need(View).Transform.Position - viewStart;
-        Transform.Position = start + new Vec3(moved.X * Follow.X, moved.Y * Follow.Y, 0);
+        var follow = Preferences.Assists.ReduceMotion ? CalmMotion.Calmed(Follow) : Follow;
+        Transform.Position = start + new Vec3(moved.X * follow.X, moved.Y * follow.Y, 0);
     }
 }
