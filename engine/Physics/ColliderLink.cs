@@ -15,6 +15,9 @@ internal abstract class ColliderLink<TBody, TForm> where TBody : BodyLink where 
 
     public bool IsTrigger { get; set; }
 
+    /// <summary>A script on its side of a pair has a trigger hook; found again before each step's trigger search.</summary>
+    public bool Hears { get; set; }
+
     /// <summary>The transform's change mark when the world last took this collider in; -1 when its shape changed since.</summary>
     public long Synced { get; set; } = -1;
 }

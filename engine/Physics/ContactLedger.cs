@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hurdle.Engine;
 
 internal enum PairState
@@ -7,10 +9,26 @@ internal enum PairState
     Continued,
 }
 
-/// <summary>Two touching parts, the one registered first as <see cref="A"/>.</summary>
-internal readonly record struct PartPair<T>(T A, T B) where T : class, IPhysicsPart
+/// <summary>Two touching parts, the one registered first as <see cref="A"/>, with their numbers at hand for sorting.</summary>
+internal readonly struct PartPair<T> where T : class, IPhysicsPart
 {
-    public static PartPair<T> Of(T a, T b) => a.PhysicsId < b.PhysicsId ? new(a, b) : new(b, a);
+    private PartPair(T a, long idA, T b, long idB) => (A, IdA, B, IdB) = (a, idA, b, idB);
+
+    public T A { get; }
+
+    public T B { get; }
+
+    public long IdA { get; }
+
+    public long IdB { get; }
+
+    public static PartPair<T> Of(T a, T b)
+    {
+        var (x, y) = (a.PhysicsId, b.PhysicsId);
+        return x < y ? new(a, x, b, y) : new(b, y, a, x);
+    }
+
+    public void Deconstruct(out T a, out T b) => (a, b) = (A, B);
 }
 
 internal readonly record struct PairChange<T>(PairState State, PartPair<T> Pair) where T : class, IPhysicsPart;
@@ -22,8 +40,6 @@ internal readonly record struct PairChange<T>(PairState State, PartPair<T> Pair)
 /// </summary>
 internal sealed class ContactLedger<T> where T : class, IPhysicsPart
 {
-    // A cached delegate: sorting by an IComparer would make a new one on every call.
-    private static readonly Comparison<PartPair<T>> Order = Compare;
     // Room for a busy scene's pairs from the start: growing a list in play allocates.
     private readonly List<PartPair<T>> told = new(128);
     private readonly List<PartPair<T>> touching = new(128);
@@ -34,8 +50,8 @@ internal sealed class ContactLedger<T> where T : class, IPhysicsPart
     public void Compare(List<PairChange<T>> changes)
     {
         changes.Clear();
-        touching.Sort(Order);
-        told.Sort(Order);
+        Sort(touching);
+        Sort(told);
         int i = 0, j = 0, last = -1;
         while (i < told.Count || j < touching.Count)
         {
@@ -66,9 +82,27 @@ internal sealed class ContactLedger<T> where T : class, IPhysicsPart
         touching.Clear();
     }
 
-    private static int Compare(PartPair<T> x, PartPair<T> y)
+    private static int Compare(in PartPair<T> x, in PartPair<T> y)
     {
-        var a = x.A.PhysicsId.CompareTo(y.A.PhysicsId);
-        return a != 0 ? a : x.B.PhysicsId.CompareTo(y.B.PhysicsId);
+        var a = x.IdA.CompareTo(y.IdA);
+        return a != 0 ? a : x.IdB.CompareTo(y.IdB);
+    }
+
+    /// <summary>In pair order, at no cost when already so (the pairs told come back in order step after step).</summary>
+    private static void Sort(List<PartPair<T>> pairs)
+    {
+        var span = CollectionsMarshal.AsSpan(pairs);
+        for (var i = 1; i < span.Length; i++)
+            if (Compare(span[i - 1], span[i]) > 0)
+            {
+                span.Sort(default(PairOrder));
+                return;
+            }
+    }
+
+    /// <summary>A comparer the sort is compiled for, with no delegate or interface call per comparison.</summary>
+    private readonly struct PairOrder : IComparer<PartPair<T>>
+    {
+        public int Compare(PartPair<T> x, PartPair<T> y) => ContactLedger<T>.Compare(x, y);
     }
 }

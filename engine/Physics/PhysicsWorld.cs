@@ -7,14 +7,13 @@ namespace Hurdle.Engine;
 /// added in. A collider on an entity with a rigid body, or below one, is a shape of that body; any other gets
 /// a static body of its own that its transform moves. The library adapters supply the library's side.
 /// </summary>
-internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink, TForm>(Log log)
+internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink, TForm>(Log log, HookKind triggerHook)
     where TBody : Component, IBodyPart<TBodyLink>
     where TCollider : Component, IColliderPart<TColliderLink>
     where TBodyLink : BodyLink
     where TColliderLink : ColliderLink<TBodyLink, TForm>
     where TForm : struct, IEquatable<TForm>
 {
-    private static readonly Comparison<TCollider> ByJoining = static (a, b) => a.Link.Id.CompareTo(b.Link.Id);
     // Room for a trigger among many colliders from the start: growing a list in play allocates.
     private readonly List<TCollider> candidates = new(256);
     // The triggers in the world, in joining order: the overlap search starts from these alone.
@@ -83,26 +82,44 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
 
     /// <summary>
     /// Pairs of a trigger and anything else (not on its own entity or body) that overlapped at the end of the
-    /// step or met during it. The library's broad phase names the candidates; taken in the order the
-    /// colliders joined, they pair up as they would if every collider were tried.
+    /// step or met during it, where a script on either side hears trigger contacts. The library's broad phase
+    /// names the candidates; two triggers pair up once, as the one that joined later's candidate. A pair no
+    /// script can hear is never tested, so a heap of overlapping triggers that nothing listens to costs no
+    /// more than the broad phase's own search.
     /// </summary>
     public void FindTriggerOverlaps(ContactLedger<TCollider> ledger)
     {
+        if (triggers.Count == 0) return;
+        foreach (var collider in Colliders) collider.Link.Hears = Hears(collider);
         foreach (var trigger in triggers)
         {
             var a = trigger.Link;
             if (!a.IsTrigger || a.Body is null) continue;
             candidates.Clear();
             FindCandidates(a, candidates);
-            candidates.Sort(ByJoining);
             foreach (var other in candidates)
             {
                 var b = other.Link;
-                if (other == trigger || b.Body is null || (b.IsTrigger && b.Id < a.Id) || a.Body == b.Body) continue;
+                if (!(a.Hears || b.Hears) || other == trigger || b.Body is null || (b.IsTrigger && b.Id < a.Id) || a.Body == b.Body) continue;
                 if (trigger.Entity == other.Entity) continue;
                 if (Touching(a, b)) ledger.Touch(trigger, other);
             }
         }
+    }
+
+    /// <summary>Whether a script on the collider's entity, or on the entity of the rigid body that carries it, has a trigger hook.</summary>
+    private bool Hears(TCollider collider)
+    {
+        if (HasTriggerHook(collider.Entity)) return true;
+        return collider.Link.Body?.Entity is { } carrier && carrier != collider.Entity && HasTriggerHook(carrier);
+    }
+
+    private bool HasTriggerHook(Entity entity)
+    {
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Script script && (HookTable.Of(script.GetType()) & triggerHook) != 0) return true;
+        return false;
     }
 
     /// <summary>Makes the library body for a rigid body, where its entity stands, with the body's velocity.</summary>

@@ -16,7 +16,7 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
     private List<Collider2D> collecting = [];
     private Vec2 largestMove;
 
-    public World2D(Log log) : base(log) => collect = Collect;
+    public World2D(Log log) : base(log, HookKind.Trigger2D) => collect = Collect;
 
     public Vec2 Gravity { get; set; } = new(0, -9.81f);
 

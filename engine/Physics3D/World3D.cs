@@ -19,7 +19,7 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
     private readonly List<IDynamicTreeProxy> hits = [];
     private JVector largestMove;
 
-    public World3D(Log log) : base(log)
+    public World3D(Log log) : base(log, HookKind.Trigger)
     {
         world = new JitterWorld
         {
@@ -223,11 +223,13 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         link.Rotation = rotation;
     }
 
-    /// <summary>Keeps trigger volumes out of Jitter's contact solving: their overlaps are found separately.</summary>
+    /// <summary>Keeps trigger volumes out of Jitter's contact solving (their overlaps are found separately), and pairs that cannot collide.</summary>
     private sealed class SolidPairs(Dictionary<ulong, Collider> byShape) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             proxyA is RigidBodyShape a && proxyB is RigidBodyShape b
+            // Two static bodies never touch: a heap of scenery moved by its transforms makes Jitter no pairs to keep.
+            && !(a.RigidBody.MotionType == MotionType.Static && b.RigidBody.MotionType == MotionType.Static)
             && byShape.TryGetValue(a.ShapeId, out var ca) && byShape.TryGetValue(b.ShapeId, out var cb)
             && !ca.Link.IsTrigger && !cb.Link.IsTrigger;
     }
