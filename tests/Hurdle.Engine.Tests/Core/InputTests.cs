@@ -147,6 +147,35 @@ public class InputTests
         Assert.Equal(["0Began", "0Stationary", "0Moved,1Began", "0Ended,1Stationary", "1Stationary"], phases);
     }
 
+    [Fact]
+    public void Touches_that_never_end_are_let_go_oldest_first_past_ten_and_a_flood_of_them_stays_cheap()
+    {
+        var input = new InputState();
+        string Seen() => string.Join(",", Enumerable.Range(0, input.TouchCount).Select(i => $"{input.GetTouch(i).Id}{input.GetTouch(i).Phase.ToString()[0]}"));
+        for (var id = 0; id < 11; id++)
+        {
+            input.SetTouch(id, TouchPhase.Began, new Vec2(id, 0));
+            input.Latch();
+        }
+        Assert.Equal("0E,1S,2S,3S,4S,5S,6S,7S,8S,9S,10B", Seen());
+        input.SetTouch(11, TouchPhase.Began, new Vec2(11, 0));
+        input.Latch();
+        Assert.Equal("1E,2S,3S,4S,5S,6S,7S,8S,9S,10S,11B", Seen());
+
+        // 100,000 touches that begin over 600 frames and never end.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var most = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            for (var k = 0; k < 167; k++) input.SetTouch(100 + frame * 167 + k, TouchPhase.Began, new Vec2(k, frame));
+            input.Latch();
+            var holding = Enumerable.Range(0, input.TouchCount).Count(i => input.GetTouch(i).Phase != TouchPhase.Ended);
+            most = Math.Max(most, holding);
+        }
+        Assert.Equal(10, most);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"600 frames took {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
     [Theory]
     // A tap between two frames: the touch is seen beginning, then ending.
     [InlineData("Began,Ended", "2Began|2Ended|-")]
