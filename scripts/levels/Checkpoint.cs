@@ -21,6 +21,14 @@ public sealed class Checkpoint : Script
 
     public bool IsReached { get; private set; }
 
+    protected override void OnLoad() => level?.Checkpoints.Add(this);
+
+    /// <summary>Reached without a touch: the character was brought here (an assist's skip).</summary>
+    public void Reach()
+    {
+        if (Need(level).Character is { } character) Touched(character);
+    }
+
     protected override void OnFrame()
     {
         if (ByCrossing && !IsReached && level?.Character is { } character && character.Transform.Position.X >= Transform.Position.X) Touched(character);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hurdle.Scripts.Access;
 
 namespace Hurdle.Scripts.Levels;
 
@@ -60,6 +61,15 @@ public sealed class Level : Script
 
     public bool IsComplete { get; private set; }
 
+    /// <summary>The level's checkpoints, each added as it loads.</summary>
+    public List<Checkpoint> Checkpoints { get; } = [];
+
+    /// <summary>The assists of this level, when it has them: they may spare a death, and say whether a run was helped.</summary>
+    public LevelAssists? Assists { get; set; }
+
+    /// <summary>Where the character comes back after a death: the last checkpoint reached, or the start.</summary>
+    public Vec3 Respawn => respawn;
+
     /// <summary>True from a death until the character is back.</summary>
     public bool IsDying { get; private set; }
 
@@ -98,7 +108,7 @@ public sealed class Level : Script
     /// <summary>The character is hurt: the death moment, then back at the last checkpoint (or the start).</summary>
     public void Die()
     {
-        if (IsComplete || IsDying) return;
+        if (IsComplete || IsDying || Assists?.Spare() == true) return;
         IsDying = true;
         Try++;
         Log.Info($"level \"{Name}\" try {Try}");
@@ -145,13 +155,14 @@ public sealed class Level : Script
 
         var medal = Medals.For(seconds, Gold, Silver, Bronze);
         var records = LevelRecords.Read(Progress);
-        var best = records.Complete(Name, seconds, Try, medal);
+        var helped = Assists?.Helped ?? Preferences.Assists.ChangePlay;
+        var best = records.Complete(Name, seconds, Try, medal, helped);
         records.Save(Progress);
 
         SetCharacterActive(false);
         ShowClock(seconds);
         records.TryGet(Name, out var record);
-        PanelTime?.Text = (best ? $"TIME {LevelRecords.Format(seconds)}   NEW BEST!" : $"TIME {LevelRecords.Format(seconds)}   BEST {LevelRecords.Format(record.BestTime)}")
+        PanelTime?.Text = (best ? $"TIME {LevelRecords.Format(seconds)}   NEW BEST!{(helped ? " (ASSISTED)" : "")}" : $"TIME {LevelRecords.Format(seconds)}   BEST {LevelRecords.Format(record.BestTime)}")
             + (Try == 1 ? "\nFIRST TRY" : $"\n{Try} TRIES");
         PanelMedal?.Text = Medals.Line(medal, Gold, Silver, Bronze);
         Cues.Play("goal");

@@ -19,7 +19,8 @@ public sealed class LevelRecords
     private readonly SortedDictionary<string, JsonElement> unreadable = new(StringComparer.Ordinal);
     private readonly List<string> repeated = [];
 
-    public readonly record struct Record(double BestTime, int Completed, Medal Medal = Medal.None, int Tries = 0);
+    /// <summary>A level's record; <paramref name="Assisted"/>: its best time was set with an assist that changes the play.</summary>
+    public readonly record struct Record(double BestTime, int Completed, Medal Medal = Medal.None, int Tries = 0, bool Assisted = false);
 
     public static LevelRecords Read(ProgressStore progress)
     {
@@ -38,12 +39,16 @@ public sealed class LevelRecords
 
     public bool IsCompleted(string level) => records.ContainsKey(level);
 
-    /// <summary>Counts a completion in <paramref name="seconds"/> after <paramref name="tries"/> tries; true when it is the level's best time.</summary>
-    public bool Complete(string level, double seconds, int tries = 1, Medal medal = Medal.None)
+    /// <summary>
+    /// Counts a completion in <paramref name="seconds"/> after <paramref name="tries"/> tries, <paramref name="assisted"/>
+    /// when an assist helped the run; true when it is the level's best time, which then notes the assist.
+    /// </summary>
+    public bool Complete(string level, double seconds, int tries = 1, Medal medal = Medal.None, bool assisted = false)
     {
         var best = !records.TryGetValue(level, out var old) || seconds < old.BestTime;
         // A count at its top stays there: one more would read back as broken.
-        records[level] = new Record(best ? seconds : old.BestTime, Saturated(old.Completed, 1), medal > old.Medal ? medal : old.Medal, Saturated(old.Tries, Math.Max(1, tries)));
+        records[level] = new Record(best ? seconds : old.BestTime, Saturated(old.Completed, 1), medal > old.Medal ? medal : old.Medal, Saturated(old.Tries, Math.Max(1, tries)),
+            best ? assisted : old.Assisted);
         unreadable.Remove(level);
         return best;
     }
@@ -78,7 +83,8 @@ public sealed class LevelRecords
     {
         unreadable.Remove(level);
         records[level] = records.TryGetValue(level, out var kept)
-            ? new Record(Math.Min(kept.BestTime, record.BestTime), Math.Max(kept.Completed, record.Completed), (Medal)Math.Max((int)kept.Medal, (int)record.Medal), Math.Max(kept.Tries, record.Tries))
+            ? new Record(Math.Min(kept.BestTime, record.BestTime), Math.Max(kept.Completed, record.Completed), (Medal)Math.Max((int)kept.Medal, (int)record.Medal), Math.Max(kept.Tries, record.Tries),
+                record.BestTime < kept.BestTime ? record.Assisted : kept.Assisted)
             : record;
     }
 
@@ -92,6 +98,7 @@ public sealed class LevelRecords
             json.WriteNumber("completed", record.Completed);
             if (record.Medal != Medal.None) json.WriteString("medal", Medals.Name(record.Medal).ToLowerInvariant());
             json.WriteNumber("tries", record.Tries);
+            if (record.Assisted) json.WriteBoolean("assisted", true);
             json.WriteEndObject();
         }
         foreach (var (name, value) in unreadable)
@@ -139,7 +146,13 @@ public sealed class LevelRecords
         var tries = completed;
         if (value.TryGetProperty("tries", out var triesNode) && (triesNode.ValueKind != JsonValueKind.Number || !triesNode.TryGetInt32(out tries) || tries < completed))
             return false;
-        record = new Record(seconds, completed, medal, tries);
+        var assisted = false;
+        if (value.TryGetProperty("assisted", out var helped))
+        {
+            if (helped.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+            assisted = helped.GetBoolean();
+        }
+        record = new Record(seconds, completed, medal, tries, assisted);
         return true;
     }
 
