@@ -30,6 +30,7 @@ public static class DesktopHost
         using (recorder)
         {
             RaylibLog.Install(log);
+            X11Faults.Install(log, sinks.Dispose);
             using var window = OpenWhilePreparing(options, engine, log);
             if (window is null) return Fail("could not open a window (see the log for the graphics library's reason); to play without a window, run with --headless");
             try

@@ -100,7 +100,7 @@ internal sealed class GameWindow : IDisposable
         try
         {
             var timer = new FrameTimer();
-            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && driver.Failure is null && (options.Frames is not { } n || driver.Frame < n))
+            while (!Raylib.WindowShouldClose() && !X11Faults.WindowLost && !engine.App.QuitRequested && driver.Failure is null && (options.Frames is not { } n || driver.Frame < n))
             {
                 var frameStart = clock.Now;
                 timer.BeginFrame();
@@ -128,7 +128,7 @@ internal sealed class GameWindow : IDisposable
                 pacing.Pace(clock, frameStart);
                 Turns++;
             }
-            if (options.ScreenshotFile is { } file) _ = SaveScreenshot(file);
+            if (options.ScreenshotFile is { } file && !X11Faults.WindowLost) _ = SaveScreenshot(file);
         }
         finally
         {

@@ -36,6 +36,14 @@ public sealed class GameProcess : IDisposable
     public (int Code, string Out, string Err) RunInVirtualDisplay(params string[] args) =>
         Run(DataHome, "", args, ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
 
+    /// <summary>
+    /// Runs the game in a window on a virtual display of its own and, a second after its window shows, has
+    /// xdotool do <paramref name="action"/> to it from outside (windowkill, windowclose).
+    /// </summary>
+    public (int Code, string Out, string Err) RunInVirtualDisplayAndThen(string action, params string[] args) =>
+        Run(DataHome, "", args, ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "sh", "-c",
+            $"dotnet \"$0\" \"$@\" & game=$!; xdotool search --sync --name '^Hurdle$' >/dev/null; sleep 1; xdotool search --name '^Hurdle$' {action}; wait $game"]);
+
     /// <summary>Every file under the folder, as paths relative to it, for what a run wrote.</summary>
     public string[] FilesUnder(string folder) => Directory.Exists(folder)
         ? [.. Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f)).Order(StringComparer.Ordinal)]
