@@ -233,9 +233,10 @@ internal sealed class GameWindow : IDisposable
             log.Info($"screenshot saved to {path}");
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error(e.Message);
+            // A full disk or a folder that cannot be made costs the picture, never the game.
+            log.Warn($"the screenshot could not be saved to {path}: {e.Message}");
             return false;
         }
     }

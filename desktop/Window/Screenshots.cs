@@ -14,7 +14,7 @@ internal static class Screenshots
         Raylib.ImageFlipVertical(ref image);
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        if (!saved) throw new IOException($"could not write the screenshot {path}");
+        if (!saved) throw new IOException("the graphics library could not write it (see the line before)");
     }
 
     /// <summary>A new file name in the folder, by the time it is taken.</summary>

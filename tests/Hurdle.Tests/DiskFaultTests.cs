@@ -29,4 +29,17 @@ public sealed class DiskFaultTests : IDisposable
         Assert.DoesNotContain("stopped by a fault", error);
         Assert.Matches("\"BestDist\": [1-9]", File.ReadAllText(record));
     }
+
+    [VirtualDisplayFact]
+    public void A_screenshot_the_disk_refuses_is_a_warning_and_the_run_ends_well()
+    {
+        foreach (var shot in new[] { "/dev/full", "/proc/hurdle-nowhere/shot.png" })
+        {
+            var (code, _, error) = game.RunInVirtualDisplay("--data-dir", game.PathOf("D"), "--frames", "5", "--screenshot", shot);
+
+            Assert.Equal(0, code);
+            Assert.Contains($"warning: the screenshot could not be saved to {shot}: ", error);
+            Assert.DoesNotContain("error:", error);
+        }
+    }
 }
