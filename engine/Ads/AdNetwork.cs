@@ -49,6 +49,9 @@ public sealed class AdNetwork
     /// <summary>The interstitial on the screen, if one is: the game under it stands still and sees no input.</summary>
     public Interstitial? Showing { get; private set; }
 
+    /// <summary>The house ad's jingle, played as an interstitial opens, if the game has a sound of that name.</summary>
+    public string? JingleCue { get; set; } = "ad-jingle";
+
     /// <summary>Banners made and not yet destroyed, hidden ones among them.</summary>
     public int LiveBanners => banners.Count;
 
@@ -130,6 +133,7 @@ public sealed class AdNetwork
         if (ad.State != AdState.Ready || Showing is not null) return;
         ad.State = AdState.Showing;
         Showing = ad;
+        engine.Cues.PlayIfPresent(JingleCue);
         clock.Post(ad.RaiseOpening, afterLoadDelay: false);
     }
 

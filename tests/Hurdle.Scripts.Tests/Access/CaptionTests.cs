@@ -59,6 +59,20 @@ public sealed class CaptionTests
     }
 
     [Fact]
+    public void A_full_screen_ad_opens_with_its_jingle_captioned()
+    {
+        using var host = Host(captions: true);
+        host.Load("HomeScene");
+        host.Engine.Ads.FillRate = 1;
+        var ad = host.Engine.Ads.CreateInterstitial("pub-test/0123456789");
+        ad.Load(AdRequest.Default());
+        for (var i = 0; i < 60 && !ad.HasAdReady; i++) host.Step();
+        ad.Show();
+        Assert.True(Sounded(host, "ad-jingle"));
+        Assert.Contains("[AD JINGLE]", Shown(host));
+    }
+
+    [Fact]
     public void A_bird_ahead_of_the_saucer_is_captioned_from_the_right()
     {
         using var host = Host(captions: true);
