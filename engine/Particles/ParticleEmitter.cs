@@ -46,7 +46,8 @@ public sealed class ParticleEmitter : Component
     {
         Engine.Particles.Add(this);
         if (Effect is { } effect) Ready(effect);
-        if (BurstOnStart > 0 && Entity.IsActive) Burst(BurstOnStart);
+        // Scene data without an effect has nothing to burst as it enters; a script's Burst still names the fault.
+        if (BurstOnStart > 0 && Entity.IsActive && Effect is not null) Burst(BurstOnStart);
     }
 
     private protected override void OnDestroyed() => Engine.Particles.Remove(this);
