@@ -29,6 +29,36 @@ public sealed class StaticsTests
         Assert.True(missed.Count == 0, $"Statics.Reset leaves out: {string.Join(", ", missed)}");
     }
 
+    /// <summary>
+    /// The class-wide statics the game's rules define, and no others: what else the scripts keep for a whole
+    /// game is the engine's (<c>Game.Get&lt;T&gt;()</c>), so that games side by side share nothing.
+    /// </summary>
+    [Fact]
+    public void The_scripts_keep_no_class_wide_state_but_the_rules_statics()
+    {
+        const string Walls = "isRight1 isRight2 isRight3 isLeft1 isLeft2 isLeft3";
+        string[] rules =
+        [
+            "Hurdle.Scripts.Flow.Distance.Dist", "Hurdle.Scripts.World.lastGobj.lastGmobj",
+            "Hurdle.Scripts.Runner.PlayerEndless.isGrounded", "Hurdle.Scripts.Runner.PlayerEndless.isRight",
+            .. $"isGrounded isRight {Walls}".Split(' ').Select(f => $"Hurdle.Scripts.Platformer.player.{f}"),
+            .. $"isGrounded {Walls}".Split(' ').Select(f => $"Hurdle.Scripts.Platformer.Player2D.{f}"),
+            "Hurdle.Scripts.Ads.admobAdsCalls.isBanner", "Hurdle.Scripts.Ads.admobAdsCalls.bannerView", "Hurdle.Scripts.Ads.admobAdsCalls.interstitial",
+        ];
+        var kept = Mutable(ScriptAssembly).Concat(GrowingCollections(ScriptAssembly)).Select(Key).Order(StringComparer.Ordinal);
+        Assert.Equal(rules.Order(StringComparer.Ordinal), kept);
+    }
+
+    /// <summary>Read-only statics that are collections a script can still fill: program-wide state all the same.</summary>
+    private static IEnumerable<FieldInfo> GrowingCollections(Assembly assembly) =>
+        from type in assembly.GetTypes()
+        where !type.IsDefined(typeof(CompilerGeneratedAttribute)) && !type.Name.Contains('<') && !type.IsGenericTypeDefinition
+        from field in type.GetFields(AnyStatic)
+        where field.IsInitOnly && !field.IsDefined(typeof(CompilerGeneratedAttribute)) && field.FieldType.IsGenericType
+            && field.FieldType.GetGenericTypeDefinition() is var g
+            && (g == typeof(List<>) || g == typeof(HashSet<>) || g == typeof(Dictionary<,>) || g == typeof(Queue<>) || g == typeof(Stack<>))
+        select field;
+
     private static IEnumerable<FieldInfo> Mutable(Assembly assembly) =>
         from type in assembly.GetTypes()
         where !type.IsDefined(typeof(CompilerGeneratedAttribute)) && !type.Name.Contains('<') && !type.IsGenericTypeDefinition
