@@ -59,6 +59,10 @@ public static class ScriptTypes
         registry.Add<Instruments>();
         registry.Add<MyTouchJoyStick>();
         registry.Add<Checkpoint>();
+        registry.Add<Crumble>();
+        registry.Add<GateSize>();
+        registry.Add<Spring>();
+        registry.Add<Wind>();
         registry.Add<LevelCard>();
         registry.Add<LevelRow>();
         registry.Add<MyLevelsRow>();

@@ -23,6 +23,11 @@ public sealed class Level : Script
     /// <summary>A character is held down to this height (the flyer stays below the top banner).</summary>
     public float Ceiling = float.PositiveInfinity;
 
+    /// <summary>A character is held up at this height, with a bump (the flyer skims the ground instead of crashing).</summary>
+    public float Floor = float.NegativeInfinity;
+
+    private bool onFloor;
+
     /// <summary>The level-complete panel: inactive in the scene until the end.</summary>
     public Entity? Panel;
 
@@ -94,6 +99,16 @@ public sealed class Level : Script
         var p = t.Position;
         if (p.Y < FallLimit) Die();
         else if (p.Y > Ceiling) t.Position = p with { Y = Ceiling };
+        else if (p.Y < Floor)
+        {
+            t.Position = p with { Y = Floor };
+            if (!onFloor)
+            {
+                Cues.Play("bump");
+                Particles.Fire("sparks", t.Position);
+            }
+        }
+        onFloor = p.Y <= Floor;
     }
 
     /// <summary>The character reached a checkpoint: a death from now on brings it back there.</summary>

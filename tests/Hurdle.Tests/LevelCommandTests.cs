@@ -10,12 +10,8 @@ public sealed class LevelCommandTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [InlineData("Platformer2D")]
-    [InlineData("Platformer2D-2")]
-    [InlineData("Platformer3D")]
-    [InlineData("Platformer3D-2")]
-    [InlineData("Flyer")]
-    public void A_level_played_with_its_kept_input_ends_its_log_with_the_level_complete(string level)
+    [MemberData(nameof(JitteredReplayTests.Levels), MemberType = typeof(JitteredReplayTests))]
+    public void A_level_played_with_its_kept_input_ends_its_log_with_the_level_complete(string level, int _)
     {
         var input = Path.Combine(AppContext.BaseDirectory, "levels", $"{level}.input");
         var (code, _, error) = game.Run("--data-dir", "D", "--headless", "--scene", level, "--input", input, "--log", "run.log");

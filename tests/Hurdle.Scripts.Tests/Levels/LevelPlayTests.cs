@@ -6,7 +6,14 @@ namespace Hurdle.Scripts.Tests.Levels;
 [Collection("statics")]
 public sealed class LevelPlayTests
 {
-    public static TheoryData<string> Levels => ["Platformer2D", "Platformer2D-2", "Platformer3D", "Platformer3D-2", "Flyer"];
+    /// <summary>Every level with a kept input.</summary>
+    public static TheoryData<string> Levels()
+    {
+        var levels = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "levels"), "*.input").Order(StringComparer.Ordinal))
+            levels.Add(Path.GetFileNameWithoutExtension(file));
+        return levels;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -16,7 +23,7 @@ public sealed class LevelPlayTests
         using var host = TestContent.GameHost();
         host.Load(level);
         var input = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "levels", $"{level}.input"));
-        host.Run(60 * 60, input);
+        host.Run(60 * 150, input);
 
         Assert.True(host.Engine.App.QuitRequested, "the input ends with Escape once the level is complete");
         Assert.Equal($"level \"{level}\" complete", host.LogLines[^1]);
@@ -26,7 +33,7 @@ public sealed class LevelPlayTests
 
         var record = host.Engine.Progress.Section("levels")!.Value.GetProperty(level);
         Assert.Equal(1, record.GetProperty("completed").GetInt32());
-        Assert.InRange(record.GetProperty("bestTime").GetDouble(), 5, 60);
+        Assert.InRange(record.GetProperty("bestTime").GetDouble(), 20, 100);
     }
 
     [Theory]
@@ -59,7 +66,7 @@ public sealed class LevelPlayTests
         Statics.Reset();
         using var host = TestContent.GameHost();
         host.Load("Flyer");
-        host.Run(60 * 60, InputScript.Load(Path.Combine(AppContext.BaseDirectory, "levels", "Flyer.input")));
+        host.Run(60 * 150, InputScript.Load(Path.Combine(AppContext.BaseDirectory, "levels", "Flyer.input")));
         Assert.Equal("GATES 9/9", host.Text("Gates"));
     }
 }
