@@ -3,34 +3,38 @@ using System.Collections;
 namespace Hurdle.Scripts.Levels;
 
 /// <summary>
-/// A crumbling block, on the sensor above it: once the character steps on, the block shakes for a moment and
-/// falls away, and a while later it is back, so that a level can be tried again.
+/// A crumbling block: once the character stands on it, it shakes for a moment and falls away, and a while
+/// later it is back, so that a level can be tried again. It watches where the character's feet are rather
+/// than keeping a trigger of its own, so that a bridge of them costs the physics nothing.
 /// </summary>
 public sealed class Crumble : Script
 {
     /// <summary>The level whose character steps on it; unset, the scene's "Level".</summary>
     public Level? level;
 
-    /// <summary>The block that falls away: its colliders are switched off and its look hidden.</summary>
-    public Entity? Block;
-
     public Entity? Look;
 
     /// <summary>Seconds from the step to the fall, and from the fall to the block's return.</summary>
     public float Delay = 0.5f, Return = 3;
 
+    /// <summary>Half the block's width and its height above its middle; how far above its feet the character's place is.</summary>
+    public float HalfWidth = 0.5f, Top = 0.5f, Feet = 0.45f;
+
     private bool falling;
 
-    protected override void OnTrigger(Collider other) => Stepped(other.Entity);
-
-    protected override void OnTrigger2D(Collider2D other) => Stepped(other.Entity);
-
-    private void Stepped(Entity other)
+    protected override void OnFrame()
     {
+        if (falling) return;
         level ??= Find("Level")?.Get<Level>();
-        if (falling || level is not { } l || other != l.Character) return;
-        falling = true;
-        StartRoutine(Fall());
+        if (level?.Character is not { } character || level.IsDying) return;
+        var p = character.Transform.Position;
+        var at = Transform.Position;
+        var above = p.Y - Feet - (at.Y + Top);
+        if (MathF.Abs(p.X - at.X) < HalfWidth + 0.25f && above is > -0.1f and < 0.2f)
+        {
+            falling = true;
+            StartRoutine(Fall());
+        }
     }
 
     private IEnumerator Fall()
@@ -53,9 +57,8 @@ public sealed class Crumble : Script
 
     private void SetSolid(bool solid)
     {
-        var block = Need(Block);
-        if (block.Get<Collider2D>() is { } c2) c2.Enabled = solid;
-        if (block.Get<Collider>() is { } c3) c3.Enabled = solid;
+        if (Entity.Get<Collider2D>() is { } c2) c2.Enabled = solid;
+        if (Entity.Get<Collider>() is { } c3) c3.Enabled = solid;
         Need(Look).SetActive(solid);
     }
 }

@@ -12,18 +12,17 @@ public sealed class SteadyFrameTests
     private const int MeasuredFrames = 1200;
 
     /// <summary>
-    /// Bytes a frame the 2D physics library makes for itself: its continuous collision of a moving body against
-    /// still ones makes two small arrays per pair and step, which no setting avoids without changing the play.
+    /// Bytes a frame the 2D physics library makes for itself in a 2D level: its continuous collision of a moving
+    /// body against still ones makes two small arrays per pair and step, which no setting avoids without
+    /// changing the play.
     /// </summary>
-    private static readonly Dictionary<string, double> LibraryAllowance = new(StringComparer.Ordinal)
-    {
-        ["Platformer2D"] = 120,
-        ["Platformer2D-2"] = 120,
-    };
+    private const double Library2DAllowance = 120;
+
+    private static readonly ContentLibrary Content = new(TestContent.GameRoot, new TypeRegistry());
 
     public SteadyFrameTests() => Statics.Reset();
 
-    public static TheoryData<string> Scenes() => [.. new ContentLibrary(TestContent.GameRoot, new TypeRegistry()).SceneNames()];
+    public static TheoryData<string> Scenes() => [.. Content.SceneNames()];
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -38,6 +37,7 @@ public sealed class SteadyFrameTests
         var perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
 
         Assert.Equal(ended, host.Engine.Scene.Name);
-        Assert.True(perFrame <= LibraryAllowance.GetValueOrDefault(ended), $"{scene} (in {ended}): {perFrame:F1} bytes a steady frame");
+        var allowance = Content.Names("levels").Contains(ended) && Content.ReadLevel(ended).Kind == "2D" ? Library2DAllowance : 0;
+        Assert.True(perFrame <= allowance, $"{scene} (in {ended}): {perFrame:F1} bytes a steady frame");
     }
 }
