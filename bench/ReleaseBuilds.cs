@@ -7,7 +7,16 @@ namespace Hurdle.Bench;
 /// </summary>
 internal static class ReleaseBuilds
 {
-    public static string NativeGame => Path.Combine(Processes.Root, "artifacts", "release", "stage", "linux-x64", "Hurdle", "Hurdle");
+    /// <summary>The release's staged Linux game: its folder is named for the release's version.</summary>
+    public static string NativeGame
+    {
+        get
+        {
+            var stage = Path.Combine(Processes.Root, "artifacts", "release", "stage", "linux-x64");
+            var folder = Directory.Exists(stage) ? Directory.GetDirectories(stage, "hurdle-*-linux-x64").FirstOrDefault() : null;
+            return Path.Combine(folder ?? Path.Combine(stage, "hurdle-linux-x64"), "Hurdle");
+        }
+    }
 
     public static string NativeBare => Path.Combine(Processes.Root, "artifacts", "bench", "bare-linux-x64", "Hurdle.Bare");
 

@@ -1,1 +1,2 @@
+Hurdle.WindowsConsole.AttachToParent();
 return Hurdle.GameCommand.Run(args);

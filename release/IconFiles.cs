@@ -31,12 +31,23 @@ internal static class IconFiles
         foreach (var (_, bytes) in images) file.Write(bytes);
     }
 
-    /// <summary>A macOS .icns: big-endian chunks named by the image's size.</summary>
+    /// <summary>The .icns chunk types of each image size: the plain one and the retina one (half the points at twice the pixels).</summary>
+    public static readonly IReadOnlyDictionary<int, string[]> IcnsKinds = new Dictionary<int, string[]>
+    {
+        [16] = ["icp4"],
+        [32] = ["icp5", "ic11"],
+        [64] = ["icp6", "ic12"],
+        [128] = ["ic07"],
+        [256] = ["ic08", "ic13"],
+        [512] = ["ic09", "ic14"],
+        [1024] = ["ic10"],
+    };
+
+    /// <summary>A macOS .icns: big-endian chunks named by the image's size, retina sizes among them.</summary>
     public static void WriteIcns(string path, IReadOnlyDictionary<int, string> pngs)
     {
-        var kinds = new Dictionary<int, string> { [16] = "icp4", [32] = "icp5", [64] = "icp6", [128] = "ic07", [256] = "ic08", [512] = "ic09" };
-        var chunks = pngs.Where(p => kinds.ContainsKey(p.Key)).OrderBy(p => p.Key)
-            .Select(p => (Kind: kinds[p.Key], Bytes: File.ReadAllBytes(p.Value))).ToList();
+        var chunks = pngs.Where(p => IcnsKinds.ContainsKey(p.Key)).OrderBy(p => p.Key)
+            .SelectMany(p => IcnsKinds[p.Key].Select(kind => (Kind: kind, Bytes: File.ReadAllBytes(p.Value)))).ToList();
         using var file = File.Create(path);
         Span<byte> length = stackalloc byte[4];
         file.Write("icns"u8);
@@ -50,4 +61,22 @@ internal static class IconFiles
             file.Write(bytes);
         }
     }
+
+    /// <summary>The chunk types an .icns holds.</summary>
+    public static List<string> IcnsChunks(byte[] icns)
+    {
+        var kinds = new List<string>();
+        for (var at = 8; at + 8 <= icns.Length;)
+        {
+            kinds.Add(Encoding.ASCII.GetString(icns, at, 4));
+            var length = BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
+            if (length < 8) break;
+            at += length;
+        }
+        return kinds;
+    }
+
+    /// <summary>A PNG's width and height, from its header.</summary>
+    public static (int Width, int Height) PngSize(byte[] png) =>
+        (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
 }

@@ -1,31 +1,40 @@
-using System.Formats.Tar;
-using System.IO.Compression;
 using System.Reflection;
 using Hurdle.Engine;
 
 namespace Hurdle.Release;
 
-/// <summary>Builds the archives under artifacts/release: the icon first, then each target's publish, layout and archive.</summary>
-internal sealed class ReleaseBuild(string root)
+/// <summary>Builds the archives under artifacts/release: the icon first, then each target's publish, layout, archive and checks.</summary>
+internal sealed class ReleaseBuild
 {
-    private static readonly string Version = typeof(ReleaseBuild).Assembly
+    public static readonly string Version = typeof(ReleaseBuild).Assembly
         .GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
 
-    private readonly string output = Path.Combine(root, "artifacts", "release");
+    private readonly string root;
+    private readonly string output;
     private readonly List<string> archives = [];
+    private readonly ReleaseInfo release;
     private Dictionary<int, string> icons = [];
+
+    public ReleaseBuild(string root, string homepage)
+    {
+        this.root = root;
+        output = Path.Combine(root, "artifacts", "release");
+        release = new ReleaseInfo(Version, Repository.CommitDate(root), homepage);
+    }
 
     private string IconFolder => Path.Combine(output, "icon");
 
+    private string Licence => Path.Combine(root, "LICENSE");
+
     /// <summary>Where a target's game stands unpacked, ready to run.</summary>
-    public string Staged(Target target) => Path.Combine(output, "stage", target.Rid);
+    public string Staged(Target target) => Path.Combine(output, "stage", target.Rid, release.Folder(target));
 
     public void MakeIcons()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "content"), new TypeRegistry());
-        icons = Icon.Write(content, IconFolder, 16, 32, 64, 128, 256, 512);
-        IconFiles.WriteIco(Path.Combine(IconFolder, "hurdle.ico"), icons.Where(i => i.Key <= 256).ToDictionary());
+        icons = Icon.Write(content, IconFolder, [.. DesktopEntry.IconSizes, 1024]);
+        IconFiles.WriteIco(Path.Combine(IconFolder, "hurdle.ico"), icons.Where(i => i.Key is 16 or 24 or 32 or 48 or 64 or 128 or 256).ToDictionary());
         IconFiles.WriteIcns(Path.Combine(IconFolder, "hurdle.icns"), icons);
     }
 
@@ -43,38 +52,25 @@ internal sealed class ReleaseBuild(string root)
         // The native symbols stay beside the archives, for reading a crash report.
         foreach (var symbols in Directory.GetFiles(published, "*.dbg"))
             File.Move(symbols, Path.Combine(output, Path.GetFileName(symbols) + "." + target.Rid), overwrite: true);
+        var pruned = RuntimeFiles.Prune(published);
+        if (pruned.Count > 0) Console.WriteLine($"  left out, never loaded: {string.Join(", ", pruned)}");
 
-        var stage = Staged(target);
-        if (Directory.Exists(stage)) Directory.Delete(stage, recursive: true);
-        var archive = Path.Combine(output, $"hurdle-{Version}-{target.Rid}" + (target.Archive == ArchiveKind.WindowsFolder ? ".zip" : ".tar.gz"));
-        switch (target.Archive)
-        {
-            case ArchiveKind.LinuxFolder:
-                var game = Path.Combine(stage, "Hurdle");
-                CopyFolder(published, game);
-                File.Copy(icons[256], Path.Combine(game, "hurdle.png"));
-                File.WriteAllText(Path.Combine(game, "hurdle.desktop"), DesktopEntry.Text("Hurdle"));
-                File.WriteAllText(Path.Combine(game, "install-desktop-entry.sh"), DesktopEntry.InstallScript);
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(game, "install-desktop-entry.sh"), Executable);
-                TarGz(stage, archive);
-                break;
-            case ArchiveKind.WindowsFolder:
-                CopyFolder(published, Path.Combine(stage, "Hurdle"));
-                if (File.Exists(archive)) File.Delete(archive);
-                ZipFile.CreateFromDirectory(stage, archive, CompressionLevel.Optimal, includeBaseDirectory: false);
-                break;
-            case ArchiveKind.MacApp:
-                var contents = Path.Combine(stage, "Hurdle.app", "Contents");
-                CopyFolder(published, Path.Combine(contents, "MacOS"));
-                Directory.CreateDirectory(Path.Combine(contents, "Resources"));
-                File.Copy(Path.Combine(IconFolder, "hurdle.icns"), Path.Combine(contents, "Resources", "hurdle.icns"));
-                File.WriteAllText(Path.Combine(contents, "Info.plist"), MacBundle.InfoPlist(Version));
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(contents, "MacOS", "Hurdle"), Executable);
-                TarGz(stage, archive);
-                break;
-        }
+        var layout = new ArchiveLayout(release, Licence, icons, Path.Combine(IconFolder, "hurdle.icns"));
+        var archive = layout.Make(target, published, Path.GetDirectoryName(Staged(target))!, output);
         archives.Add(archive);
-        return true;
+        return Check(target, archive);
+    }
+
+    /// <summary>The archive's checks, each on a line; false when one failed.</summary>
+    private bool Check(Target target, string archive)
+    {
+        var passed = true;
+        foreach (var result in new ReleaseChecks(release, Licence).Check(target, archive))
+        {
+            passed &= result.Passed;
+            Console.WriteLine($"  {(result.Passed ? "ok  " : "FAIL")} {result.Name}{(result.Fault is { } fault ? $": {fault}" : "")}{(result.Note is { } note ? $" ({note})" : "")}");
+        }
+        return passed;
     }
 
     /// <summary>Every scene, headless with the same seed, must log the same lines from the native build as from the JIT build.</summary>
@@ -82,7 +78,7 @@ internal sealed class ReleaseBuild(string root)
     {
         Console.WriteLine("== every scene headless: native build beside the JIT build");
         if (!Repository.Run(root, "dotnet", ["build", "game/Hurdle.csproj", "-c", "Release", "-v", "q", "-nologo"])) return false;
-        var native = Path.Combine(Staged(Targets.All[0]), "Hurdle", "Hurdle");
+        var native = Path.Combine(Staged(Targets.All[0]), "Hurdle");
         var jit = Path.Combine(root, "game", "bin", "Release", "net10.0", "Hurdle.dll");
         var scenes = new ContentLibrary(Path.Combine(root, "content"), new TypeRegistry()).SceneNames().ToList();
         var same = true;
@@ -102,28 +98,5 @@ internal sealed class ReleaseBuild(string root)
         Console.WriteLine("== archives");
         foreach (var archive in archives)
             Console.WriteLine($"  {Path.GetRelativePath(root, archive),-50} {new FileInfo(archive).Length / 1e6,7:F1} MB");
-    }
-
-    private const UnixFileMode Executable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute |
-        UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
-            File.Copy(file, copy);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, File.GetUnixFileMode(file));
-        }
-    }
-
-    private static void TarGz(string folder, string archive)
-    {
-        using var file = File.Create(archive);
-        using var gzip = new GZipStream(file, CompressionLevel.Optimal);
-        TarFile.CreateFromDirectory(folder, gzip, includeBaseDirectory: false);
     }
 }

@@ -13,6 +13,20 @@ internal static class Repository
         throw new InvalidOperationException("run the release from inside the Hurdle repository");
     }
 
+    /// <summary>The day of the commit the release is built from (YYYY-MM-DD), for its release notes; today outside a git checkout.</summary>
+    public static string CommitDate(string root)
+    {
+        try
+        {
+            using var git = Process.Start(new ProcessStartInfo("git", ["-C", root, "log", "-1", "--format=%cs"]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            var day = git.StandardOutput.ReadToEnd().Trim();
+            git.WaitForExit();
+            if (git.ExitCode == 0 && DateOnly.TryParseExact(day, "yyyy-MM-dd", out _)) return day;
+        }
+        catch (System.ComponentModel.Win32Exception) { /* no git: today's date */ }
+        return DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Runs a command in the repository with its output shown; false when it fails.</summary>
     public static bool Run(string root, string command, IEnumerable<string> arguments, IDictionary<string, string>? environment = null)
     {

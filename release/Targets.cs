@@ -40,6 +40,7 @@ internal static class Targets
             // Measured on linux-x64 built the same way: without profile-guided tiering the precompiled code
             // skips an instrumented phase, and 20,000 headless frames end in 0.43 s instead of 0.59 s.
             : ["-p:PublishTrimmed=true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-p:TieredPGO=false"];
+        // The program file of Windows carries the icon (the game's project makes it a windowed program).
         string[] iconProperty = target.Archive == ArchiveKind.WindowsFolder ? [$"-p:ApplicationIcon={icon}"] : [];
         return [.. common, .. compile, .. iconProperty];
     }

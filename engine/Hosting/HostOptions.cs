@@ -3,7 +3,7 @@ namespace Hurdle.Engine;
 /// <summary>How a host sets up its engine: where content and settings are, the seed, the clock, the logs.</summary>
 public sealed record HostOptions
 {
-    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentRoot { get; init; } = DefaultContentRoot();
 
     /// <summary>Names the component and script classes scene data may use, besides the engine's own.</summary>
     public Action<TypeRegistry>? ScriptTypes { get; init; }
@@ -113,5 +113,16 @@ public sealed record HostOptions
         {
             foreach (var item in items) item.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The game's content beside the program; in a macOS application bundle, where the program sits in
+    /// <c>Contents/MacOS</c>, the content is a resource of the bundle in <c>Contents/Resources</c>.
+    /// </summary>
+    private static string DefaultContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        var resources = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "content"));
+        return !Directory.Exists(beside) && Directory.Exists(resources) ? resources : beside;
     }
 }
