@@ -6,6 +6,7 @@ internal sealed class UiPainter(ScreenCanvas canvas)
     private static readonly Rgba FocusRing = new(0.95f, 0.76f, 0.31f);
 
     private readonly List<UiElement> elements = [];
+    private readonly List<(int Start, int Length)> lines = [];
     private readonly ElementOrder order = new();
     // Sorting through a comparer makes a delegate of it each time in a native build; this one is made once.
     private Comparison<UiElement>? byOrder;
@@ -20,8 +21,9 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         elements.Sort(byOrder ??= order.Compare);
         var focused = engine.Ui.Focused;
         var textScale = engine.Preferences.Assists.TextScale;
-        foreach (var element in elements)
+        for (var at = 0; at < elements.Count; at++)
         {
+            var element = elements[at];
             var (topLeft, size) = element.ScreenRect;
             switch (element)
             {
@@ -31,9 +33,13 @@ internal sealed class UiPainter(ScreenCanvas canvas)
                     break;
                 case ScreenLabel label:
                     canvas.FillRect(topLeft, size, label.Panel);
+                    DrawPlate(label, at, textScale);
                     DrawWords(label, label.Chars, label.FontSize, label.Colour, label.Align, shadow: true, textScale);
                     break;
-                case UiText text: DrawWords(text, text.Chars, text.FontSize, text.Colour, text.Align, shadow: true, textScale); break;
+                case UiText text:
+                    DrawPlate(text, at, textScale);
+                    DrawWords(text, text.Chars, text.FontSize, text.Colour, text.Align, shadow: true, textScale);
+                    break;
                 case ScreenDial dial: DrawDial(dial, topLeft, size); break;
             }
         }
@@ -47,6 +53,16 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         var hub = topLeft + new Vec2(face.Pivot.X * face.Width, (1 - face.Pivot.Y) * face.Height) * scale;
         canvas.DrawSpriteTurned(face, hub, scale, 0, Rgba.White);
         if (dial.Needle is { } needle) canvas.DrawSpriteTurned(needle, hub, scale, dial.NeedleAngle, Rgba.White);
+    }
+
+    /// <summary>A plate under a text's words when what lies below them would not let them read.</summary>
+    private void DrawPlate(UiText text, int at, float textScale)
+    {
+        if (canvas.Font is not { } font || text.Chars.IsEmpty) return;
+        var words = TextBacking.WordsRect(font, text, text.Chars, textScale, lines);
+        if (TextBacking.PlateFor(text, words, elements, at + 1) is not { } plate) return;
+        var (topLeft, size) = TextBacking.PlateRect(words, font.PixelSize(text.FontSize, textScale));
+        canvas.FillRect(new Vec2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), new Vec2(MathF.Round(size.X), MathF.Round(size.Y)), plate.WithAlpha(plate.A * text.Colour.A));
     }
 
     private void DrawWords(UiElement element, ReadOnlySpan<char> words, float fontSize, Rgba colour, TextAlign align, bool shadow, float textScale)
