@@ -27,7 +27,21 @@ internal sealed class AdOverlay : IScreenOverlay
         banners.Clear();
         engine.Ads.CollectOnScreen(banners);
         foreach (var banner in banners) DrawBanner(banner, canvas);
-        if (engine.Ads.Showing is { } interstitial) DrawInterstitial(interstitial, engine.Ads.Layout, canvas);
+        if (engine.Ads.Showing is { } interstitial)
+        {
+            DrawInterstitial(interstitial, engine.Ads.Layout, canvas);
+            DrawCloseKeys(engine.Input.LastDevice, engine.Ads.Layout, canvas);
+        }
+    }
+
+    /// <summary>Under the cross, the keys that close the ad as it does, for the device the player used last.</summary>
+    private static void DrawCloseKeys(InputDevice device, AdLayout layout, ScreenCanvas canvas)
+    {
+        var (topLeft, size) = layout.CloseButton;
+        var words = device == InputDevice.Gamepad ? "A OR B" : "ENTER";
+        var at = new Vec2(topLeft.X + size.X - 160, topLeft.Y + size.Y + 6);
+        canvas.FillRect(at, new Vec2(160, 26), Shade);
+        canvas.DrawText(words, at, new Vec2(160, 26), 18, Ink, shadow: false);
     }
 
     private void DrawBanner(BannerView banner, ScreenCanvas canvas)

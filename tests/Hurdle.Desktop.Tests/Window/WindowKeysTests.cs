@@ -58,6 +58,19 @@ public sealed class WindowKeysTests : IDisposable
     }
 
     [WindowFact]
+    public void A_frame_rate_cap_holds_the_window_to_it()
+    {
+        File.WriteAllText(PreferencesFile, """{"frameRate": 30}""");
+        var clock = Stopwatch.StartNew();
+        var (engine, sinks) = Play("", frames: 45);
+        var perSecond = 45 / clock.Elapsed.TotalSeconds;
+        engine.Dispose();
+        sinks.Dispose();
+        // At most 30 a second (uncapped, the window would rest to 60); the window's own start counts in the time too.
+        Assert.InRange(perSecond, 10, 31);
+    }
+
+    [WindowFact]
     public void A_click_whose_press_and_release_come_together_presses_the_button_under_it()
     {
         if (!Xdotool.IsThere) Assert.Skip("xdotool is not installed: it sends the click as a touchpad tap does");

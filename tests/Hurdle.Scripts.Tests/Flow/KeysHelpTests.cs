@@ -76,4 +76,25 @@ public sealed class KeysHelpTests : IDisposable
         host.Tap(Key.Down);
         Assert.Equal(keyboard, label.Text);
     }
+
+    [Fact]
+    public void The_home_and_pause_hints_name_the_buttons_of_the_device_used_last()
+    {
+        using var host = TestContent.GameHost();
+        host.Load("HomeScene");
+        host.Step(2);
+        Assert.Equal("arrows choose, Enter starts, Escape quits", host.Text("Hint"));
+        host.Tap(Key.PadDown);
+        Assert.Equal("d-pad chooses, A starts", host.Text("Hint"));
+        host.Tap(Key.Up);
+        Assert.Equal("arrows choose, Enter starts, Escape quits", host.Text("Hint"));
+
+        host.Load("Platformer2D");
+        host.Step(2);
+        host.Tap(Key.PadStart);
+        var hint = host.Find("PauseMenu").Transform.Children.Select(c => c.Entity).Single(e => e.Name == "Panel").Transform.Children.Select(c => c.Entity).Single(e => e.Name == "Hint");
+        Assert.Equal("START, B or BACK plays on", hint.Require<UiText>().Text);
+        host.Tap(Key.Down);
+        Assert.Equal("P plays on, Escape quits", hint.Require<UiText>().Text);
+    }
 }
