@@ -6,5 +6,5 @@ internal static class LevelSelectTexts
     public const string Locked = "LOCKED";
     public const string Broken = "CANNOT BE PLAYED";
     public const string NoLevels = "NO LEVELS YET: MAKE ONE IN THE EDITOR";
-    public const string NotDone = "NOT DONE YET";
+    public const string NotDone = "NEW";
 }

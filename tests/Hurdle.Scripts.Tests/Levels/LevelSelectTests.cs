@@ -43,8 +43,8 @@ public sealed class LevelSelectTests : IDisposable
 
         var cards = Cards(host);
         Assert.Contains(("Platformer2D", "1", true, "MEADOW\n0:21.3  SILVER"), cards);
-        Assert.Contains(("Platformer2D-2", "2", true, "MEADOW\nNOT DONE YET"), cards);
-        Assert.Contains(("Platformer3D", "1", true, "MEADOW\nNOT DONE YET"), cards);
+        Assert.Contains(("Platformer2D-2", "2", true, "MEADOW\nNEW"), cards);
+        Assert.Contains(("Platformer3D", "1", true, "MEADOW\nNEW"), cards);
         Assert.Contains(("Platformer3D-2", "2", false, "MEADOW\nLOCKED"), cards);
         Assert.Equal("NO LEVELS YET: MAKE ONE IN THE EDITOR", host.Text("MyLevelsEmpty"));
     }
@@ -68,7 +68,7 @@ public sealed class LevelSelectTests : IDisposable
         using var host = Select("{}");
 
         var mine = Cards(host).Where(c => c.Level is "hop" or "broken").ToList();
-        Assert.Equal([("broken", "BROKEN", true, "NOT DONE YET"), ("hop", "HOP", true, "NOT DONE YET")], mine);
+        Assert.Equal([("broken", "BROKEN", true, "NEW"), ("hop", "HOP", true, "NEW")], mine);
         Assert.Equal("", host.Text("MyLevelsEmpty"));
 
         Press(host, "broken");
