@@ -15,7 +15,7 @@ internal static class WindowsConsole
     {
         if (!OperatingSystem.IsWindows()) return;
         // Output already going somewhere (a pipe, a file, a console of its own) stays there.
-        if (GetStdHandle(StandardOutput) != 0) return;
+        if (GetStdHandle(StandardOutput) is not (0 or -1)) return;
         // None to take (a double click): the game runs without one, as it should.
         _ = AttachConsole(ParentProcess);
     }
