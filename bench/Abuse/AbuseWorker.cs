@@ -17,6 +17,21 @@ internal static class AbuseWorker
             case ["hammer", var path, var start]:
                 Hammer(path, Int(start));
                 return 0;
+            case ["hammer-progress", var path, var start]:
+                HammerProgress(path, Int(start));
+                return 0;
+            case ["hammer-preferences", var path, var start]:
+                HammerPreferences(path, Int(start));
+                return 0;
+            case ["copy", var folder, var copy, var saves]:
+                SharedCopy.Run(folder, Int(copy), Int(saves));
+                return 0;
+            case ["flood", var kind, var layout, var count, var frames]:
+                FloodPart.Measure(kind, layout == "heaped", Int(count), Int(frames));
+                return 0;
+            case ["touches", var count, var frames]:
+                FloodPart.MeasureTouches(Int(count), Int(frames));
+                return 0;
             case ["soak", var scene, var frames, var seed]:
                 Soak(scene, Int(frames), Int(seed));
                 return 0;
@@ -52,6 +67,29 @@ internal static class AbuseWorker
         store.SetInt("BestDist", start);
         Console.WriteLine($"wrote {start}");
         for (var value = start + 1; ; value++) store.SetInt("BestDist", value);
+    }
+
+    /// <summary>Counts a level's completions in the progress file on and on until it is killed: "wrote N" after the first.</summary>
+    private static void HammerProgress(string path, int start)
+    {
+        var progress = new ProgressStore(path, new Log());
+        for (var value = start; ; value++)
+        {
+            progress.SetSection("count", json => json.WriteNumberValue(value));
+            if (value == start) Console.WriteLine($"wrote {start}");
+        }
+    }
+
+    /// <summary>Turns the music volume round and round in the preferences until it is killed: "wrote N" after the first.</summary>
+    private static void HammerPreferences(string path, int start)
+    {
+        var preferences = new Preferences(path, new Log());
+        for (var value = start; ; value++)
+        {
+            preferences.MusicVolume = value % 101;
+            preferences.Save();
+            if (value == start) Console.WriteLine($"wrote {start}");
+        }
     }
 
     /// <summary>

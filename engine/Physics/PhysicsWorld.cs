@@ -16,9 +16,14 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
 {
     // Room for a trigger among many colliders from the start: growing a list in play allocates.
     private readonly List<TCollider> candidates = new(256);
+    // The colliders a script hears trigger contacts on, found again before each step's search.
+    private readonly List<TCollider> listeners = new(64);
     // The triggers in the world, in joining order: the overlap search starts from these alone.
     private readonly List<TCollider> triggers = [];
     private long lastId;
+
+    /// <summary>Up to this many listeners, a trigger no one hears is tried against each of them rather than the broad phase.</summary>
+    private const int FewListeners = 32;
 
     protected List<TBody> Bodies { get; } = [];
 
@@ -82,29 +87,41 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
 
     /// <summary>
     /// Pairs of a trigger and anything else (not on its own entity or body) that overlapped at the end of the
-    /// step or met during it, where a script on either side hears trigger contacts. The library's broad phase
-    /// names the candidates; two triggers pair up once, as the one that joined later's candidate. A pair no
-    /// script can hear is never tested, so a heap of overlapping triggers that nothing listens to costs no
-    /// more than the broad phase's own search.
+    /// step or met during it, where a script on either side hears trigger contacts; two triggers pair up once,
+    /// as the one that joined later's candidate. A trigger that hears asks the library's broad phase for its
+    /// candidates; one that does not is tried only against the few colliders that hear (the broad phase's way
+    /// when they are many), so a heap of triggers that nothing listens to costs next to nothing.
     /// </summary>
     public void FindTriggerOverlaps(ContactLedger<TCollider> ledger)
     {
         if (triggers.Count == 0) return;
-        foreach (var collider in Colliders) collider.Link.Hears = Hears(collider);
+        listeners.Clear();
+        foreach (var collider in Colliders)
+        {
+            collider.Link.Hears = Hears(collider);
+            if (collider.Link.Hears && collider.Link.Body is not null) listeners.Add(collider);
+        }
         foreach (var trigger in triggers)
         {
             var a = trigger.Link;
             if (!a.IsTrigger || a.Body is null) continue;
+            if (!a.Hears && listeners.Count <= FewListeners)
+            {
+                foreach (var other in listeners) TryPair(ledger, trigger, other);
+                continue;
+            }
             candidates.Clear();
             FindCandidates(a, candidates);
-            foreach (var other in candidates)
-            {
-                var b = other.Link;
-                if (!(a.Hears || b.Hears) || other == trigger || b.Body is null || (b.IsTrigger && b.Id < a.Id) || a.Body == b.Body) continue;
-                if (trigger.Entity == other.Entity) continue;
-                if (Touching(a, b)) ledger.Touch(trigger, other);
-            }
+            foreach (var other in candidates) TryPair(ledger, trigger, other);
         }
+    }
+
+    private void TryPair(ContactLedger<TCollider> ledger, TCollider trigger, TCollider other)
+    {
+        var (a, b) = (trigger.Link, other.Link);
+        if (!(a.Hears || b.Hears) || other == trigger || b.Body is null || (b.IsTrigger && b.Id < a.Id) || a.Body == b.Body) return;
+        if (trigger.Entity == other.Entity) return;
+        if (Touching(a, b)) ledger.Touch(trigger, other);
     }
 
     /// <summary>Whether a script on the collider's entity, or on the entity of the rigid body that carries it, has a trigger hook.</summary>

@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace Hurdle.Bench.Abuse;
+
+/// <summary>The game as built here, run to its end as a player starts it: its exit code and what it said on standard error.</summary>
+internal static class GameRun
+{
+    public static bool Ready(TextWriter output) => ReleaseBuilds.JitReady(output);
+
+    /// <summary>Runs with HURDLE_DATA_DIR in <paramref name="dataDir"/>; a run that does not end within two minutes counts as hung (code -1).</summary>
+    public static (int Code, string Error) Run(string dataDir, IEnumerable<string> args, bool display = false)
+    {
+        var start = new ProcessStartInfo("dotnet", [ReleaseBuilds.JitGame, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = dataDir,
+        };
+        start.Environment["HURDLE_DATA_DIR"] = dataDir;
+        if (!display) start.Environment["DISPLAY"] = "";
+        using var process = Process.Start(start)!;
+        var drained = Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "hung");
+        }
+        drained.Wait();
+        return (process.ExitCode, drained.Result[1]);
+    }
+}
