@@ -14,6 +14,9 @@ internal sealed unsafe class LitShaders : IDisposable
     private static readonly Vec3 SkyLight = new(0.5f, 0.58f, 0.7f);
     private static readonly Vec3 GroundLight = new(0.34f, 0.3f, 0.26f);
 
+    // The light is worked out at the corners and blended across each face (under a software renderer the
+    // pixels are the cost, and the shapes are low and flat-faced); the fog's distance stays per pixel, as the
+    // meadow's faces reach far beyond the fog.
     private const string Instanced = """
         #version 330
         in vec3 vertexPosition;
@@ -21,13 +24,21 @@ internal sealed unsafe class LitShaders : IDisposable
         in vec3 vertexNormal;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 towardsSun;
+        uniform vec3 sunLight;
+        uniform vec3 skyLight;
+        uniform vec3 groundLight;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragLight;
         flat out float boxTop;
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = n;
+            float sun = max(dot(n, towardsSun), 0.0);
+            fragLight = mix(groundLight, skyLight, n.y * 0.5 + 0.5) + sun * sunLight;
             boxTop = (instanceTransform * vec4(0.0, 0.5, 0.0, 1.0)).y;
             gl_Position = mvp * world;
         }
@@ -37,13 +48,10 @@ internal sealed unsafe class LitShaders : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragLight;
         flat in float boxTop;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 towardsSun;
-        uniform vec3 sunLight;
-        uniform vec3 skyLight;
-        uniform vec3 groundLight;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
@@ -66,15 +74,9 @@ internal sealed unsafe class LitShaders : IDisposable
         }
 
         void main() {
-            vec3 n = normalize(fragNormal);
             vec3 base = colDiffuse.rgb;
-            if (surface == 1) base *= block(n);
-            vec3 colour = base;
-            if (surface != 2) {
-                float sun = max(dot(n, towardsSun), 0.0);
-                vec3 ambient = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
-                colour = base * (ambient + sun * sunLight);
-            }
+            if (surface == 1) base *= block(fragNormal);
+            vec3 colour = surface == 2 ? base : base * fragLight;
             float fog = clamp((length(fragPosition - viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColour, fog * fog), colDiffuse.a);
         }

@@ -15,13 +15,27 @@ internal sealed unsafe class MeshPainter : IDisposable
 {
     private const float FogStart = 40;
     private const float FogEnd = 240;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    // Nearest first: hidden pixels then fail the depth test before the lit shader runs for them.
+    private static readonly Comparison<Placed> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<Batch> NearestBatchFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     private readonly List<Batch> batches = [];
+    private readonly List<Batch> drawn = [];
     private Matrix4x4[] buffer = new Matrix4x4[256];
     private Gpu? made;
+    private ViewVolume view;
+    private Vec3 eye;
 
-    /// <summary>Before the meshes of one camera's view.</summary>
-    public void Begin(Camera camera) => (made ??= new Gpu()).Shaders.BeginFrame(camera.Transform.Position, camera.Background, FogStart, FogEnd);
+    /// <summary>Before the meshes of one camera's view: what it sees, and where from.</summary>
+    public void Begin(Camera camera, in ViewVolume seen)
+    {
+        view = seen;
+        eye = camera.Transform.Position;
+        (made ??= new Gpu()).Shaders.BeginFrame(eye, camera.Background, FogStart, FogEnd);
+    }
 
     public void Draw(MeshRenderer renderer)
     {
@@ -46,27 +60,54 @@ internal sealed unsafe class MeshPainter : IDisposable
         }
     }
 
-    /// <summary>After the meshes of one camera's view: every group in one draw.</summary>
+    /// <summary>
+    /// After the meshes of one camera's view: every group in one draw of the shapes in view, the groups and
+    /// the shapes in each nearest first.
+    /// </summary>
     public void End()
     {
         if (made is not { } g) return;
+        drawn.Clear();
         for (var i = batches.Count - 1; i >= 0; i--)
         {
             var batch = batches[i];
-            var count = batch.Placements.Count;
             // A group that had nothing this frame belongs to a scene that has gone.
-            if (count == 0)
+            if (batch.Placements.Count == 0 && !batch.Seen)
             {
                 batches.RemoveAt(i);
                 continue;
             }
-            if (buffer.Length < count) buffer = new Matrix4x4[Math.Max(count, buffer.Length * 2)];
-            batch.Placements.CopyTo(buffer);
-            batch.Placements.Clear();
+            batch.Seen = false;
+            if (batch.Placements.Count == 0) continue;
+            batch.Placements.Sort(NearestFirst);
+            batch.Nearest = batch.Placements[0].Distance;
+            drawn.Add(batch);
+        }
+        drawn.Sort(NearestBatchFirst);
+        // Faces turned away from the eye are skipped: the view mirrors the world, so the library's front faces
+        // are the shapes' back faces, and the other way round for a mirrored shape (a character facing left).
+        Rlgl.EnableBackfaceCulling();
+        foreach (var batch in drawn)
+        {
             g.Shaders.UseSurface(batch.Material?.Surface ?? Surface.Plain);
             g.Material.Maps[(int)MaterialMapIndex.Albedo].Color = (batch.Material?.Colour ?? Rgba.White).ToColor();
-            Raylib.DrawMeshInstanced(g.Shapes[batch.Shape], g.Material, buffer, count);
+            DrawInstances(g, batch, mirrored: false);
+            DrawInstances(g, batch, mirrored: true);
+            batch.Placements.Clear();
         }
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void DrawInstances(Gpu g, Batch batch, bool mirrored)
+    {
+        var placements = batch.Placements;
+        if (buffer.Length < placements.Count) buffer = new Matrix4x4[Math.Max(placements.Count, buffer.Length * 2)];
+        var count = 0;
+        foreach (var p in placements)
+            if (p.Mirrored == mirrored) buffer[count++] = p.Matrix;
+        if (count == 0) return;
+        Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
+        Raylib.DrawMeshInstanced(g.Shapes[batch.Shape], g.Material, buffer, count);
     }
 
     public void Dispose()
@@ -77,14 +118,23 @@ internal sealed unsafe class MeshPainter : IDisposable
 
     private void Add(UnitMesh shape, Material? material, Vec3 position, Quat rotation, Vec3 size, Vec3 shift)
     {
-        var placement = Matrix4x4.Transpose(Placement(position, rotation, size, shift));
+        var batch = BatchOf(shape, material);
+        batch.Seen = true;
+        var matrix = Placement(position, rotation, size, shift);
+        // A ball around the unit shape (half a unit from its middle to a corner at most) as sized and shifted.
+        var centre = matrix.Translation;
+        var radius = 0.87f * MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z)));
+        if (!view.Touches(centre, radius)) return;
+        batch.Placements.Add(new Placed(Matrix4x4.Transpose(matrix), Vec3.Distance(centre, eye) - radius, size.X * size.Y * size.Z < 0));
+    }
+
+    private Batch BatchOf(UnitMesh shape, Material? material)
+    {
         foreach (var batch in batches)
-            if (batch.Shape == shape && ReferenceEquals(batch.Material, material))
-            {
-                batch.Placements.Add(placement);
-                return;
-            }
-        batches.Add(new Batch(shape, material, [placement]));
+            if (batch.Shape == shape && ReferenceEquals(batch.Material, material)) return batch;
+        var made = new Batch(shape, material, []);
+        batches.Add(made);
+        return made;
     }
 
     /// <summary>A unit shape sized, shifted in its own axes, turned and put in place (row vectors, as System.Numerics builds them).</summary>
@@ -118,6 +168,15 @@ internal sealed unsafe class MeshPainter : IDisposable
         }
     }
 
+    /// <summary>A shape placed this frame, how near to the eye its nearest point may be, and whether it is mirrored (turned inside out).</summary>
+    private readonly record struct Placed(Matrix4x4 Matrix, float Distance, bool Mirrored);
+
     /// <summary>The placements of one unit mesh in one material this frame; kept from frame to frame with its list.</summary>
-    private sealed record Batch(UnitMesh Shape, Material? Material, List<Matrix4x4> Placements);
+    private sealed record Batch(UnitMesh Shape, Material? Material, List<Placed> Placements)
+    {
+        /// <summary>Whether anything was placed this frame, in view or not.</summary>
+        public bool Seen { get; set; }
+
+        public float Nearest { get; set; }
+    }
 }

@@ -71,6 +71,7 @@ internal sealed class ShapeMeshes : IDisposable
         return mesh;
     }
 
+    /// <summary>Every shape's triangles turn counter-clockwise seen from outside, so that the faces turned away can be skipped.</summary>
     private static class Shapes
     {
         public static (List<Vec3>, List<Vec3>) Box()
@@ -116,10 +117,10 @@ internal sealed class ShapeMeshes : IDisposable
             {
                 var (n0, n1) = (Rim(i, around), Rim(i + 1, around));
                 var (b0, b1, t0, t1) = (n0 / 2 - Axes.Y / 2, n1 / 2 - Axes.Y / 2, n0 / 2 + Axes.Y / 2, n1 / 2 + Axes.Y / 2);
-                points.AddRange([b0, b1, t1, b0, t1, t0]);
-                normals.AddRange([n0, n1, n1, n0, n1, n0]);
+                points.AddRange([b0, t1, b1, b0, t0, t1]);
+                normals.AddRange([n0, n1, n1, n0, n0, n1]);
                 if (!closed) continue;
-                points.AddRange([Axes.Y / 2, t0, t1, -Axes.Y / 2, b1, b0]);
+                points.AddRange([Axes.Y / 2, t1, t0, -Axes.Y / 2, b0, b1]);
                 normals.AddRange([Axes.Y, Axes.Y, Axes.Y, -Axes.Y, -Axes.Y, -Axes.Y]);
             }
             return (points, normals);
@@ -137,9 +138,9 @@ internal sealed class ShapeMeshes : IDisposable
                 var (b0, b1) = (r0 / 2 - Axes.Y / 2, r1 / 2 - Axes.Y / 2);
                 // The side leans back by the slope of a cone as wide as it is high.
                 static Vec3 Slope(Vec3 r) => Vec3.Normalize(r + (Axes.Y / 2));
-                points.AddRange([b0, b1, tip]);
-                normals.AddRange([Slope(r0), Slope(r1), Slope((r0 + r1) / 2)]);
-                points.AddRange([-Axes.Y / 2, b1, b0]);
+                points.AddRange([b0, tip, b1]);
+                normals.AddRange([Slope(r0), Slope((r0 + r1) / 2), Slope(r1)]);
+                points.AddRange([-Axes.Y / 2, b0, b1]);
                 normals.AddRange([-Axes.Y, -Axes.Y, -Axes.Y]);
             }
             return (points, normals);

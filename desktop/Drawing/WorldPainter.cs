@@ -36,11 +36,14 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             if (!camera.IsLive) continue;
             if (first) Raylib.ClearBackground(camera.Background.ToColor());
             first = false;
-            if (camera.SkyTop is { } top) DrawSky(pixels, top, camera.Background);
-            Begin(camera, extent);
+            // With nothing drawn behind the meshes, the sky goes behind them last, on the pixels they left.
+            var skyBehind = camera.SkyTop is not null && (count == 0 || items[0].Order >= 0);
+            if (camera.SkyTop is { } top && !skyBehind) DrawSky(pixels, top, camera.Background);
+            var seen = Begin(camera, extent);
             var i = 0;
             for (; i < count && items[i].Order < 0; i++) Draw(items[i].Renderer);
-            DrawMeshes(engine, camera);
+            DrawMeshes(engine, camera, seen);
+            if (skyBehind) DrawSkyBehind(camera.SkyTop!.Value, camera.Background);
             for (; i < count; i++) Draw(items[i].Renderer);
             particles.Draw(engine, camera);
             if (ShowDebug) debug.DrawWorld(engine);
@@ -79,7 +82,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         else DrawSprite((SpriteRenderer)renderer);
     }
 
-    private static void Begin(Camera camera, Vec2 extent)
+    private static ViewVolume Begin(Camera camera, Vec2 extent)
     {
         Span<float> projection = stackalloc float[16];
         Span<float> view = stackalloc float[16];
@@ -95,10 +98,11 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         fixed (float* v = view) Rlgl.MultMatrixf(v);
         // The engine's world is mirrored against the library's, so faces turn the other way: draw both sides.
         Rlgl.DisableBackfaceCulling();
+        return new ViewVolume(projection, view);
     }
 
     /// <summary>The lit meshes with depth, then the shadows that fall on them.</summary>
-    private void DrawMeshes(GameEngine engine, Camera camera)
+    private void DrawMeshes(GameEngine engine, Camera camera, in ViewVolume seen)
     {
         var any = false;
         foreach (var m in meshRenderers)
@@ -108,7 +112,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
-                meshes.Begin(camera);
+                meshes.Begin(camera, seen);
                 any = true;
             }
             meshes.Draw(m);
@@ -118,6 +122,39 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         shadows.Draw(engine);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// The sky at the far end of the depth range, so that it fills only the pixels nothing nearer has drawn:
+    /// the lit shader and the sky no longer both paint the ground's half of the screen.
+    /// </summary>
+    private static void DrawSkyBehind(Rgba top, Rgba horizon)
+    {
+        // A thousand units away, beyond the farthest scenery and the fog, yet short of the cleared far end, which a
+        // less-than test refuses (the depth buffer may keep only 16 bits).
+        const float Far = 0.9999f;
+        Rlgl.DrawRenderBatchActive();
+        // Straight into clip space; the library's matrix stack would turn a pushed view into a transform of its own.
+        var (projection, view) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        var (t, h) = (top.ToColor(), horizon.ToColor());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(-1, 1, Far);
+        Rlgl.Color4ub(h.R, h.G, h.B, h.A);
+        Rlgl.Vertex3f(-1, -1, Far);
+        Rlgl.Vertex3f(1, -1, Far);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(1, 1, Far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     /// <summary>A sky from its top colour down to the horizon's, over the whole screen.</summary>
