@@ -65,9 +65,11 @@ public static class DesktopHost
         {
             try
             {
-                engine.Content.Prepare([options.StartScene, .. engine.Content.SceneNames()], () => Volatile.Read(ref windowOpen));
+                engine.Content.Prepare([options.StartScene], () => Volatile.Read(ref windowOpen));
                 // Once for each change of the content: every sprite painted and kept for the next start.
                 engine.Content.KeepPreparedSprites();
+                // The other scenes are read between frames once the game shows, not before its first frame.
+                engine.Content.ReadAheadLater(engine.Content.SceneNames());
             }
             catch (Exception e)
             {

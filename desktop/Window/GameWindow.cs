@@ -125,6 +125,8 @@ internal sealed class GameWindow : IDisposable
                 Draw(engine, overlays);
                 timer.EndDraw();
                 stats.Record(driver.Frame - 1, timer.End(), engine.MeasuresSteps ? engine.StepNanos : default);
+                // A frame that took less than half its time reads one more scene ahead of its load.
+                if (clock.Now - frameStart < pacing.FrameSeconds / 2) engine.Content.ReadAheadOne();
                 pacing.Pace(clock, frameStart);
                 Turns++;
             }

@@ -18,6 +18,7 @@ public sealed partial class ContentLibrary
     private readonly List<Template> readThisTime = [];
     private bool reading;
     private readonly Dictionary<string, SceneBlueprint> prepared = new(StringComparer.Ordinal);
+    private readonly Queue<string> readAhead = new();
     private GameSettings? game;
     private string? cacheFolder;
     private PreparedSprites? preparedSprites;
@@ -94,15 +95,36 @@ public sealed partial class ContentLibrary
         foreach (var name in scenes)
         {
             if (stop?.Invoke() == true) return;
-            if (prepared.ContainsKey(name)) continue;
-            try
-            {
-                prepared[name] = ReadScene(name);
-            }
-            catch (SceneDataException)
-            {
-            }
+            PrepareOne(name);
         }
+    }
+
+    /// <summary>Scenes to read ahead later, one at a time in the spare moments between frames (<see cref="ReadAheadOne"/>).</summary>
+    public void ReadAheadLater(IEnumerable<string> scenes)
+    {
+        foreach (var name in scenes) readAhead.Enqueue(name);
+    }
+
+    /// <summary>Reads the next scene waiting to be read ahead; false when none is left.</summary>
+    public bool ReadAheadOne()
+    {
+        while (readAhead.TryDequeue(out var name))
+            if (PrepareOne(name)) return true;
+        return false;
+    }
+
+    /// <summary>Reads a scene not read yet; false when it had been.</summary>
+    private bool PrepareOne(string name)
+    {
+        if (prepared.ContainsKey(name)) return false;
+        try
+        {
+            prepared[name] = ReadScene(name);
+        }
+        catch (SceneDataException)
+        {
+        }
+        return true;
     }
 
     internal Sprite ReadSprite(ContentFile file) => preparedSprites is { } prepared ? prepared.Read(file) : SpriteReader.Read(file);

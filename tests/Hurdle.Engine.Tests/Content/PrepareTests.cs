@@ -31,6 +31,24 @@ public class PrepareTests
         Assert.NotNull(host.TryFind("After"));
     }
 
+    [Fact]
+    public void Scenes_read_ahead_later_are_read_one_a_call_skipping_those_already_read()
+    {
+        using var content = new TestContent()
+            .Scene("First", """{ "entities": [ { "name": "A" } ] }""")
+            .Scene("Second", """{ "entities": [ { "name": "B" } ] }""");
+        using var host = content.Host();
+        host.Engine.Content.Prepare(["First"]);
+        host.Engine.Content.ReadAheadLater(["First", "Second"]);
+
+        Assert.True(host.Engine.Content.ReadAheadOne());
+        Assert.False(host.Engine.Content.ReadAheadOne());
+        // Read ahead: the file is no longer needed.
+        File.Delete(Path.Combine(content.Root, "scenes", "Second.json"));
+        host.Load("Second");
+        Assert.NotNull(host.TryFind("B"));
+    }
+
     private static IEnumerable<string> Names(List<string> asked, params string[] names)
     {
         foreach (var name in names)
