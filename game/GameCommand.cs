@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Hurdle.Desktop;
 using Hurdle.Engine;
+using Hurdle.Runs;
 
 namespace Hurdle;
 
@@ -26,6 +27,8 @@ internal static class GameCommand
     private static readonly Option<string?> Language = new("--language") { Description = "Show the texts in LANG (en, de, ...) instead of the chosen or the system's language", HelpName = "LANG" };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window" };
+    private static readonly Option<string?> Verify = new("--verify") { Description = "Replay a saved run headless and print what it reaches: exit 0 when that is its result, 1 when not, 2 when the file cannot be read", HelpName = "FILE" };
+    private static readonly Option<string?> Ghost = new("--ghost") { Description = "Play the daily run of a saved run's day, its runner beside you as a ghost", HelpName = "FILE" };
 
     public static int Run(string[] args)
     {
@@ -33,6 +36,7 @@ internal static class GameCommand
         var root = new RootCommand("Hurdle: a side-scrolling action game.")
         {
             Scene, Headless, Frames, Fps, Seed, DataDir, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Language, Fullscreen, Windowed,
+            Verify, Ghost,
         };
         root.SetAction(Launch);
         var parsed = root.Parse(args);
@@ -57,6 +61,7 @@ internal static class GameCommand
     private static int Launch(ParseResult p)
     {
         if (CheckUsage(p) is { } problem) return UsageError(problem);
+        if (p.GetValue(Verify) is { } run) return RunCommands.Verify(run, p.GetValue(LogFile), Console.Out, Console.Error);
         var headless = p.GetValue(Headless);
         // The window's display is asked about while the input and the content are checked.
         if (!headless) Display.AskSoon();
@@ -78,6 +83,22 @@ internal static class GameCommand
         if (p.GetValue(LogFile) is { } logFile && CannotWrite(logFile) is { } why) return UsageError($"--log: cannot write {logFile}: {why}");
 
         var scene = p.GetValue(Scene)!;
+        Action<GameEngine>? prepare = null;
+        // A saved run given as input plays from where it started; a ghost's file makes the daily run of its day.
+        if (input.Header.IsRun)
+        {
+            prepare = RunStart.Prepare(input.Header);
+            if (p.GetResult(Scene) is not { Implicit: false }) scene = RunStart.SceneOf(input.Header);
+        }
+        if (p.GetValue(Ghost) is { } ghostFile)
+        {
+            var (ghost, header, ghostProblem) = RunCommands.Ghost(ghostFile);
+            if (ghost is null) return UsageError($"--ghost: {ghostProblem}");
+            if (input.Header.IsRun && input.Header.Day != ghost.Day)
+                return UsageError($"--ghost: {ghostFile} is of the daily run {RunHeader.FormatDay(ghost.Day)}, the --input of {input.Header.Describe()}");
+            prepare = RunStart.Prepare(input.Header.IsRun ? input.Header : RunHeader.None with { Day = header.Day }, ghost);
+            scene = RunStart.DailyScene;
+        }
         var content = new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry());
         if (!content.SceneExists(scene))
         {
@@ -119,6 +140,8 @@ internal static class GameCommand
             SystemLanguages = SystemLanguage.OfThisProcess(),
             Notes = notes,
             CacheFolder = files.CacheFolder,
+            Prepare = prepare,
+            RunsFolder = files.RunsFolder,
         };
 
         FrameStatsFile? statsFile = null;
@@ -244,7 +267,7 @@ internal static class GameCommand
     private static string? CheckUsage(ParseResult p)
     {
         if (p.GetResult(DataDir) is not null && string.IsNullOrWhiteSpace(p.GetValue(DataDir))) return "--data-dir needs a folder name";
-        foreach (var file in new[] { Settings, LogFile, Input, Screenshot, Record, Stats })
+        foreach (var file in new[] { Settings, LogFile, Input, Screenshot, Record, Stats, Verify, Ghost })
         {
             if (p.GetResult(file) is not null && string.IsNullOrWhiteSpace(p.GetValue(file))) return $"{file.Name} needs a file name";
         }
@@ -252,6 +275,10 @@ internal static class GameCommand
         if (p.GetValue(Fps) is < 1 or > 1000) return "--fps must be from 1 to 1000";
         if (!ContentLibrary.IsValidSceneName(p.GetValue(Scene)!)) return $"--scene: \"{p.GetValue(Scene)}\" is not a scene name (letters, digits, '_' and '-')";
         if (p.GetValue(Fullscreen) && p.GetValue(Windowed)) return "--fullscreen and --windowed exclude each other";
+        if (p.GetValue(Verify) is not null)
+            foreach (var other in new Option[] { Scene, Input, Ghost, Record, Screenshot, Frames })
+                if (p.GetResult(other) is { Implicit: false }) return $"--verify replays the run alone; leave out {other.Name}";
+        if (p.GetValue(Ghost) is not null && p.GetResult(Scene) is { Implicit: false }) return "--ghost plays the daily run; leave out --scene";
         if (p.GetValue(Headless))
         {
             if (p.GetValue(Screenshot) is not null) return "--screenshot needs the window; leave out --headless";

@@ -26,6 +26,9 @@ internal sealed record UserData(string SettingsFile, string ProgressFile, string
         Path.Combine(system.Data, RecordName), Path.Combine(system.Data, ProgressName), Path.Combine(system.Config, PreferencesName),
         Path.Combine(system.Data, "levels"), Path.Combine(system.Logs, LogName), system.Pictures, Hurdle.CacheFolder.ForThisSystem());
 
+    /// <summary>Where SAVE RUN keeps the runs the player saves: beside the player's levels.</summary>
+    public string RunsFolder => Path.Combine(Path.GetDirectoryName(LevelsFolder)!, "runs");
+
     /// <summary>With <c>--settings FILE</c>: the record is FILE, and the other saves and the levels sit beside it.</summary>
     public UserData WithSavesBeside(string settingsFile)
     {

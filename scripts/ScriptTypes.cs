@@ -86,5 +86,7 @@ public static class ScriptTypes
         registry.Add<rotateWheel>();
         registry.Add<run>();
         registry.Add<spawnerTReeAndAll>();
+        registry.Add<Runs.SaveRun>();
+        Runs.CarriedFlags.AddTo(registry);
     }
 }

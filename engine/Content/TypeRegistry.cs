@@ -23,6 +23,7 @@ public sealed class TypeRegistry
 
     private readonly Dictionary<string, ComponentType> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, ValueType> values = [];
+    private readonly List<CarriedFlag> carried = [];
 
     /// <summary>A registry of the engine's own components.</summary>
     public TypeRegistry() => EngineComponents.AddTo(this);
@@ -50,6 +51,17 @@ public sealed class TypeRegistry
 
     /// <summary>A class marked <see cref="SceneValueAttribute"/> that scene data may build inside a field.</summary>
     public void AddValue<[DynamicallyAccessedMembers(ValueMembers)] T>() where T : new() => values[typeof(T)] = new ValueType(typeof(T));
+
+    /// <summary>The scripts' flags that outlive a scene, which a run records at its start and a replay sets.</summary>
+    internal IReadOnlyList<CarriedFlag> CarriedFlags => carried;
+
+    /// <summary>Names a class-wide flag of a script that a scene's first frame may read (see <see cref="CarriedFlag"/>).</summary>
+    public void AddCarried(string name, Func<bool> get, Action<bool> set)
+    {
+        if (carried.Any(f => f.Name == name)) throw new ArgumentException($"the carried flag {name} is named twice");
+        if (name.Length == 0 || name.Any(char.IsWhiteSpace)) throw new ArgumentException($"\"{name}\" is not a carried flag's name (one word)");
+        carried.Add(new CarriedFlag(name, get, set));
+    }
 
     /// <summary>Every component class of an assembly, found by reflection: for tests and tools, which are never trimmed.</summary>
     [RequiresUnreferencedCode("Finds classes by reflection, which a trimmed build cannot follow; name them with Add instead.")]

@@ -66,6 +66,13 @@ public sealed partial class GameEngine
 
     private readonly long[] stepNanos = new long[Steps.Length];
     private double accumulator;
+
+    /// <summary>The game time gone by towards the next physics step: where a run that starts now starts its steps from.</summary>
+    internal double PhysicsPhase
+    {
+        get => accumulator;
+        set => accumulator = value;
+    }
     private float frameDelta;
     private int running = -1;
 

@@ -44,6 +44,7 @@ public sealed partial class GameEngine : IDisposable
         Ui = new UiLayer(this);
         Ads = new AdNetwork(this, options.Seed);
         App = new AppControl(options.Clock);
+        Runs = new RunRecorder(this);
         instantiator = new Instantiator(this);
         Scene = new Scene("");
     }
@@ -106,6 +107,8 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>What the game's scripts keep for this game, across scene loads.</summary>
     public GameState State { get; } = new();
+    /// <summary>The run under way, recorded from its scene's load, and the last one that ended.</summary>
+    public RunRecorder Runs { get; }
 
     public Scene Scene { get; private set; }
 
@@ -187,6 +190,7 @@ public sealed partial class GameEngine : IDisposable
         Compact();
 
         Time.Paused = false;
+        Runs.SceneStarting();
         // From here until the new scene stands, a fault leaves no scene to go on with.
         SceneHalfMade = true;
         Scene = new Scene(blueprint.Name);

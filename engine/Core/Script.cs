@@ -114,6 +114,9 @@ public abstract class Script : Component
     /// <summary>What the game keeps for this game (this engine) across scene loads: <c>Game.Get&lt;T&gt;()</c> is its one T.</summary>
     protected GameState Game => Engine.State;
 
+    /// <summary>The run under way (a level's, a daily run's) and the last one that ended, to save as a file.</summary>
+    protected RunRecorder Runs => Engine.Runs;
+
     /// <summary>Clones a template at the place and turn stored in it.</summary>
     protected Entity Clone(Template? template, Entity? parent = null) =>
         Engine.Clone(Need(template), null, null, parent);

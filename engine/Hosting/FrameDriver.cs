@@ -63,6 +63,7 @@ public sealed class FrameDriver(GameEngine engine)
         else if (hostEvents is not null)
             for (var i = 0; i < hostEvents.Count; i++) Apply(hostEvents[i]);
         Recorder?.Frame(Frame, delta);
+        engine.Runs.Frame(delta);
         Tick(delta);
         Frame++;
         foreach (var key in releaseAfterFrame) engine.Input.SetKey(key, false);
@@ -114,13 +115,14 @@ public sealed class FrameDriver(GameEngine engine)
     }
 
     /// <summary>Tells the game whether the player's attention is on its window (a play scene pauses itself when it goes).</summary>
-    public void Focus(bool has) => engine.App.HasFocus = has;
+    public void Focus(bool has) => Apply(new InputEvent(Frame, InputEventKind.Focus, Focused: has));
 
     /// <summary>Hands one event to the engine's input for the coming frame; a press is let go after it.</summary>
     public void Apply(in InputEvent e)
     {
         if (e.Kind is InputEventKind.Delta or InputEventKind.Seed) return;
         Recorder?.Event(Frame, e);
+        engine.Runs.Event(e);
         var input = engine.Input;
         switch (e.Kind)
         {
@@ -132,6 +134,7 @@ public sealed class FrameDriver(GameEngine engine)
                 break;
             case InputEventKind.Touch: input.SetTouch(e.TouchId, e.Phase, e.Point); break;
             case InputEventKind.Click: input.AddPointerPress(e.Point); break;
+            case InputEventKind.Focus: engine.App.HasFocus = e.Focused; break;
         }
     }
 }

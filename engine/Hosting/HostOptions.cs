@@ -46,6 +46,12 @@ public sealed record HostOptions
     /// <summary>The wall clock the game reads the calendar from; the system's when none.</summary>
     public Func<DateTimeOffset>? Clock { get; init; }
 
+    /// <summary>Where saved runs go; none keeps none.</summary>
+    public string? RunsFolder { get; init; }
+
+    /// <summary>Sets the new engine up before its start scene loads (a replayed run's starting state).</summary>
+    public Action<GameEngine>? Prepare { get; init; }
+
     /// <summary>Whether the player's files are written on a thread of their own, as the window does to keep frames short.</summary>
     public bool WriteFilesBehind { get; init; }
 
@@ -104,7 +110,10 @@ public sealed record HostOptions
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log, behind);
         var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log, behind);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes)) { CacheFolder = CacheFolder };
-        return new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages, Clock = Clock });
+        var engine = new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages, Clock = Clock });
+        engine.Runs.Folder = RunsFolder;
+        Prepare?.Invoke(engine);
+        return engine;
     }
 
     private sealed class Disposables(List<IDisposable> items) : IDisposable

@@ -2,4 +2,4 @@ namespace Hurdle.Engine;
 
 /// <summary>One line of scripted input: what happens at the start of a frame.</summary>
 public readonly record struct InputEvent(int Frame, InputEventKind Kind, Key Key = default, int TouchId = 0,
-    TouchPhase Phase = default, Vec2 Point = default, float Seconds = 0, int Seed = 0);
+    TouchPhase Phase = default, Vec2 Point = default, float Seconds = 0, int Seed = 0, bool Focused = false);

@@ -7,24 +7,32 @@ namespace Hurdle.Engine;
 /// Scripted input, one event per line: <c>FRAME EVENT ARGS</c>, frames counted from 0, <c>#</c> starts a
 /// comment. Events: <c>down KEY</c>, <c>up KEY</c>, <c>press KEY</c> (down for one frame),
 /// <c>touch ID PHASE X Y</c>, <c>click X Y</c>, <c>dt SECONDS</c> (that frame's length) and
-/// <c>seed N</c> (frame 0 only: the run's seed, unless one is given otherwise).
+/// <c>seed N</c> (frame 0 only: the run's seed, unless one is given otherwise) and <c>focus in|out</c> (the
+/// window gaining or losing the player's attention). A saved run starts with header lines (<see cref="RunHeader"/>).
 /// </summary>
 public sealed class InputScript
 {
     private const int MaxChars = 64 << 20;
 
-    private static readonly Dictionary<string, Key> KeyNames = Enum.GetNames<Key>().ToDictionary(name => name, Enum.Parse<Key>, StringComparer.Ordinal);
+    internal static readonly Dictionary<string, Key> KeyNames = Enum.GetNames<Key>().ToDictionary(name => name, Enum.Parse<Key>, StringComparer.Ordinal);
 
     private readonly InputEvent[] events;
     private int next;
 
-    private InputScript(InputEvent[] events) => this.events = events;
+    private InputScript(InputEvent[] events, RunHeader header)
+    {
+        this.events = events;
+        Header = header;
+    }
 
     public IReadOnlyList<InputEvent> Events => events;
 
+    /// <summary>The header lines of a saved run; <see cref="RunHeader.None"/> for plain scripted input.</summary>
+    public RunHeader Header { get; }
+
     public int? Seed => events.FirstOrDefault(e => e.Kind == InputEventKind.Seed) is { Kind: InputEventKind.Seed } e ? e.Seed : null;
 
-    public static InputScript Empty { get; } = new([]);
+    public static InputScript Empty { get; } = new([], RunHeader.None);
 
     /// <summary>Reads a file of scripted input; a pipe is fine, a folder or a file past 64 MiB is refused.</summary>
     /// <exception cref="InputScriptException">A line cannot be read.</exception>
@@ -49,6 +57,7 @@ public sealed class InputScript
     public static InputScript Parse(string text, string file)
     {
         var parsed = new List<InputEvent>();
+        var header = RunHeader.None;
         var lines = text.ReplaceLineEndings("\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -57,10 +66,12 @@ public sealed class InputScript
             if (hash >= 0) line = line[..hash];
             var words = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
-            parsed.Add(ParseLine(words, file, i + 1));
+            var number = i + 1;
+            if (parsed.Count == 0 && RunHeader.Names.Contains(words[0])) header = header.With(words, problem => new InputScriptException(file, number, problem));
+            else parsed.Add(ParseLine(words, file, number));
         }
         // Events of one frame keep the order they were written in.
-        return new InputScript([.. parsed.OrderBy(e => e.Frame)]);
+        return new InputScript([.. parsed.OrderBy(e => e.Frame)], header);
     }
 
     /// <summary>The events of one frame, taken in order as the frames go by.</summary>
@@ -77,7 +88,9 @@ public sealed class InputScript
         InputScriptException Bad(string problem) => new(file, line, problem);
 
         if (!int.TryParse(w[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-            throw Bad($"expected a frame number (0 or more) first, got {Printable.Quote(w[0])}");
+            throw Bad(RunHeader.Names.Contains(w[0])
+                ? $"the header line \"{w[0]}\" comes before the first event"
+                : $"expected a frame number (0 or more) first, got {Printable.Quote(w[0])}");
         if (w.Length < 2) throw Bad("expected an event after the frame number");
 
         void Arguments(int count, string shape)
@@ -129,8 +142,16 @@ public sealed class InputScript
                 return int.TryParse(w[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
                     ? new InputEvent(frame, InputEventKind.Seed, Seed: seed)
                     : throw Bad($"expected a whole number seed, got {Printable.Quote(w[2])}");
+            case "focus":
+                Arguments(1, "in|out");
+                return w[2] switch
+                {
+                    "in" => new InputEvent(frame, InputEventKind.Focus, Focused: true),
+                    "out" => new InputEvent(frame, InputEventKind.Focus, Focused: false),
+                    _ => throw Bad($"expected \"focus in\" or \"focus out\", got {Printable.Quote(w[2])}"),
+                };
             default:
-                throw Bad($"unknown event {Printable.Quote(w[1])} (down, up, press, touch, click, dt, seed)");
+                throw Bad($"unknown event {Printable.Quote(w[1])} (down, up, press, touch, click, dt, seed, focus)");
         }
     }
 }

@@ -106,6 +106,34 @@ public sealed class InputState
     /// </summary>
     public bool Pressed(Key key) => pressed[(int)key];
 
+    /// <summary>
+    /// The keys the devices hold going into the next frame, before bindings, and among them those that let go
+    /// in it (a one-frame press ending, a pause releasing everything): where a run that starts now starts from.
+    /// </summary>
+    internal (List<Key> Held, List<Key> LettingGo) DeviceKeys()
+    {
+        var (heldKeys, lettingGo) = (new List<Key>(), new List<Key>());
+        for (var k = 0; k < KeyCount; k++)
+        {
+            if (!device[k]) continue;
+            heldKeys.Add((Key)k);
+            if (!pending[k]) lettingGo.Add((Key)k);
+        }
+        return (heldKeys, lettingGo);
+    }
+
+    /// <summary>The touches that rest on the screen going into the next frame.</summary>
+    internal List<Touch> RestingTouches() => touches.Resting();
+
+    /// <summary>Starts from keys already held and touches already resting, with no edges: as a run that began with them held did.</summary>
+    internal void Resume(IReadOnlyList<Key> heldKeys, IReadOnlyList<Touch> resting)
+    {
+        foreach (var key in heldKeys) pending[(int)key] = device[(int)key] = true;
+        Bindings.Apply(device, now);
+        Array.Copy(now, held, KeyCount);
+        touches.Resume(resting);
+    }
+
     /// <summary>Whether the device key itself went down this frame, before bindings: for menus, which the player steers with fixed keys too.</summary>
     internal bool DeviceWentDown(Key key) => deviceWentDown[(int)key];
 

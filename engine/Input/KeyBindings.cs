@@ -85,6 +85,9 @@ public sealed class KeyBindings
         return Put(padButtons, IndexOf(gameKey), button, at => GameKeys[at]);
     }
 
+    /// <summary>Every binding at once: the keyboard keys by game key and slot, then the pad buttons by game key; none for an empty one.</summary>
+    internal Key?[] All => [.. keys, .. padButtons];
+
     /// <summary>Every binding at once, as the preferences read them: <paramref name="keyboard"/> by game key and slot, <paramref name="pad"/> by game key.</summary>
     internal void Set(Key?[] keyboard, Key?[] pad)
     {

@@ -86,6 +86,23 @@ internal sealed class TouchTracker
         else if (touches.Count < MaxIncoming) touches.Add(touch);
     }
 
+    /// <summary>The touches that carry on into the next frame, as they will rest there.</summary>
+    public List<Touch> Resting()
+    {
+        var resting = new List<Touch>();
+        foreach (var held in current)
+            if (!IsEnd(held.Touch.Phase)) resting.Add(held.Touch with { Phase = TouchPhase.Stationary });
+        return resting;
+    }
+
+    /// <summary>Starts from touches already resting, as a run that began with them did.</summary>
+    public void Resume(IReadOnlyList<Touch> resting)
+    {
+        current.Clear();
+        foreach (var touch in resting) current.Add(new Held(touch, began++));
+        current.Sort(ById);
+    }
+
     private static int IndexOf(List<Touch> touches, int id)
     {
         for (var i = 0; i < touches.Count; i++)

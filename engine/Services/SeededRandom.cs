@@ -23,6 +23,17 @@ public sealed class SeededRandom
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>The generator's whole state: set, the sequence goes on from there.</summary>
+    public RandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            if ((value.A | value.B | value.C | value.D) == 0) throw new ArgumentException("the state cannot be all zero", nameof(value));
+            (s0, s1, s2, s3) = (value.A, value.B, value.C, value.D);
+        }
+    }
+
     /// <summary>A whole number from <paramref name="from"/> up to but not including <paramref name="to"/>; <paramref name="from"/> when the range is empty.</summary>
     public int Range(int from, int to)
     {

@@ -8,4 +8,13 @@ public sealed class DailyChoice
 
     /// <summary>The path of the daily run under way or just ended, for the game over.</summary>
     public List<Vec2>? LastRun { get; set; }
+
+    /// <summary>
+    /// The day whose daily run is played when it is not the calendar's: a replayed or raced run's. A run of
+    /// another day than today keeps nothing as the day's best.
+    /// </summary>
+    public DateOnly? Day { get; set; }
+
+    /// <summary>A run to race instead of the day's best (<c>--ghost</c>): its runner as the ghost.</summary>
+    public GhostRecord? Race { get; set; }
 }

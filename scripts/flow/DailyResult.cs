@@ -16,15 +16,20 @@ public sealed class DailyResult : Script
         if (!choice.IsDaily || choice.LastRun is not { } path) return;
         choice.LastRun = null;
         var today = App.UtcToday;
+        var played = choice.Day ?? today;
         var best = GhostRecord.Read(Progress);
-        var day = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        if (best is not null && best.Day == today && best.Distance >= Distance.Dist)
-        {
-            text.Text = $"DAILY RUN {day}: BEST {best.Distance.ToString(CultureInfo.InvariantCulture)}";
-            return;
-        }
+        var day = played.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var beaten = best is not null && best.Day == today && best.Distance >= Distance.Dist;
+        if (choice.Race is { } race)
+            text.Text = $"RACE {day}: " + (Distance.Dist > race.Distance ? "YOU BEAT THE GHOST"
+                : Distance.Dist == race.Distance ? "A TIE WITH THE GHOST"
+                : $"THE GHOST WENT {race.Distance.ToString(CultureInfo.InvariantCulture)}");
+        else if (played != today) text.Text = $"DAILY RUN {day}";
+        else if (beaten) text.Text = $"DAILY RUN {day}: BEST {best!.Distance.ToString(CultureInfo.InvariantCulture)}";
+        else text.Text = $"DAILY RUN {day}: NEW BEST";
+        // The stored ghost is today's best: a run of another day keeps nothing.
+        if (played != today || beaten) return;
         var record = new GhostRecord(today, Distance.Dist, path);
         Progress.SetSection(GhostRecord.Section, record.Write, GhostRecord.Merge);
-        text.Text = $"DAILY RUN {day}: NEW BEST";
     }
 }

@@ -40,13 +40,20 @@ public sealed class DailyRun : Script
             Entity.SetActive(false);
             return;
         }
-        var today = App.UtcToday;
+        var today = Choice.Day ?? App.UtcToday;
         // Before any other script of the scene draws: every player's world that day is the same.
         Random.Reseed(DailySeed.For(today));
+        Runs.BeginDaily(today, static () => Distance.Dist);
         LastRun = new List<Vec2>(4096);
         var best = GhostRecord.Read(Progress);
         var text = "DAILY RUN " + today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        if (best is not null && best.Day == today)
+        if (Choice.Race is { } race)
+        {
+            ghostPath = race.Path;
+            ghost.SetActive(ghostPath.Count > 0);
+            text += $"   GHOST {race.Distance.ToString(CultureInfo.InvariantCulture)}";
+        }
+        else if (best is not null && best.Day == today)
         {
             ghostPath = best.Path;
             ghost.SetActive(ghostPath.Count > 0);

@@ -5,5 +5,11 @@ public sealed class RunChoice : Script
 {
     public bool Daily;
 
-    protected override void OnPointerPress() => Game.Get<DailyChoice>().IsDaily = Daily;
+    protected override void OnPointerPress()
+    {
+        var choice = Game.Get<DailyChoice>();
+        choice.IsDaily = Daily;
+        choice.Day = null;
+        choice.Race = null;
+    }
 }

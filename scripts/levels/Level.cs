@@ -86,6 +86,7 @@ public sealed class Level : Script
     protected override void OnBegin()
     {
         started = Time.Now;
+        Runs.BeginLevel(Name);
         respawn = Need(Character).Transform.Position;
         Best?.Text = LevelRecords.Read(Progress).TryGet(Name, out var record) ? $"BEST {LevelRecords.Format(record.BestTime)}" : "";
         ShowTries();
@@ -167,6 +168,7 @@ public sealed class Level : Script
         IsComplete = true;
         var seconds = Time.Now - started;
         Log.Info($"level \"{Name}\" complete");
+        Runs.Finish(seconds);
 
         var medal = Medals.For(seconds, Gold, Silver, Bronze);
         var records = LevelRecords.Read(Progress);
