@@ -18,7 +18,7 @@ public class FrameContractTests
     public static TheoryData<Promise> Promises => new(
         new Promise("load hooks all run before any begin hook, and begins before the first ticks",
             Entities(Journaled("A"), Journaled("B")), "0 dt 0.02", 1,
-            ["> A load", "> B load", "> A begin", "> B begin", "> A physics", "> B physics", "> A frame", "> B frame"]),
+            ["> A load", "> B load", "> A begin in frame 0", "> B begin in frame 0", "> A physics", "> B physics", "> A frame", "> B frame"]),
 
         new Promise("a key that goes down is seen going down in exactly one frame",
             Entities("""{ "name": "K", "components": [ { "type": "KeyWatch" } ] }"""), "1 down Up\n3 up Up", 5,
@@ -26,7 +26,7 @@ public class FrameContractTests
 
         new Promise("a clone runs its load hook at once and begins in the same begin pass, before its first tick",
             Entities("""{ "name": "Spawner", "components": [ { "type": "CloneJournal", "Prefab": "clone" } ] }"""), "", 1,
-            ["> Spawner cloning", "> Clone load", "> Spawner cloned", "> Clone begin", "> Spawner frame", "> Clone frame"])
+            ["> Spawner cloning", "> Clone load", "> Spawner cloned", "> Clone begin in frame 0", "> Spawner frame", "> Clone frame"])
         {
             Files = [("templates/clone.json", """{ "name": "Clone", "components": [ { "type": "Journal" } ] }""")],
         },
@@ -53,7 +53,7 @@ public class FrameContractTests
 
         new Promise("a requested scene replaces the old one at the end of the frame; its load hooks run before its begins, which come next frame",
             Entities("""{ "name": "L", "components": [ { "type": "LoadJournal", "Scene": "Next" } ] }"""), "", 2,
-            ["> L begin", "> L frame", "> X load", "> Y load", "> X begin", "> Y begin", "> X physics", "> Y physics", "> X frame", "> Y frame"])
+            ["> L begin in frame 0", "> L frame", "> X load", "> Y load", "> X begin in frame 1", "> Y begin in frame 1", "> X physics", "> Y physics", "> X frame", "> Y frame"])
         {
             Files = [("scenes/Next.json", Entities(Journaled("X"), Journaled("Y")))],
         });
@@ -94,7 +94,7 @@ public class Journal : Script
 
     protected override void OnLoad() => Note("load");
 
-    protected override void OnBegin() => Note("begin");
+    protected override void OnBegin() => Note($"begin in frame {Time.FrameCount}");
 
     protected override void OnFrame() => Note("frame");
 
@@ -187,7 +187,7 @@ public sealed class LoadJournal : Journal
 
     protected override void OnBegin()
     {
-        Note("begin");
+        base.OnBegin();
         Scenes.Load(Scene);
     }
 
