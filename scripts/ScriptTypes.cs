@@ -23,6 +23,7 @@ public static class ScriptTypes
         registry.Add<AccessMenu>();
         registry.Add<CalmMotion>();
         registry.Add<LevelAssists>();
+        registry.Add<LevelWords>();
         registry.Add<OffScreenWarning>();
         registry.Add<adLoader>();
         registry.Add<admobAdsCalls>();

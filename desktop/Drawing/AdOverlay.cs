@@ -29,16 +29,16 @@ internal sealed class AdOverlay : IScreenOverlay
         foreach (var banner in banners) DrawBanner(banner, canvas);
         if (engine.Ads.Showing is { } interstitial)
         {
-            DrawInterstitial(interstitial, engine.Ads.Layout, canvas);
-            DrawCloseKeys(engine.Input.LastDevice, engine.Ads.Layout, canvas);
+            DrawInterstitial(interstitial, engine.Ads.Layout, canvas, engine.Strings);
+            DrawCloseKeys(engine.Input.LastDevice, engine.Ads.Layout, canvas, engine.Strings);
         }
     }
 
     /// <summary>Under the cross, the keys that close the ad as it does, for the device the player used last.</summary>
-    private static void DrawCloseKeys(InputDevice device, AdLayout layout, ScreenCanvas canvas)
+    private static void DrawCloseKeys(InputDevice device, AdLayout layout, ScreenCanvas canvas, Strings strings)
     {
         var (topLeft, size) = layout.CloseButton;
-        var words = device == InputDevice.Gamepad ? "A OR B" : "ENTER";
+        var words = strings[device == InputDevice.Gamepad ? "ad.close-pad" : "ad.close"];
         var at = new Vec2(topLeft.X + size.X - 160, topLeft.Y + size.Y + 6);
         canvas.FillRect(at, new Vec2(160, 26), Shade);
         canvas.DrawText(words, at, new Vec2(160, 26), 18, Ink, shadow: false);
@@ -59,7 +59,7 @@ internal sealed class AdOverlay : IScreenOverlay
         canvas.DrawText("AD", topLeft + new Vec2(size.X - 22 * unit, 1), new Vec2(20 * unit, 10 * unit), 10, Soft, shadow: false);
     }
 
-    private void DrawInterstitial(Interstitial interstitial, AdLayout layout, ScreenCanvas canvas)
+    private void DrawInterstitial(Interstitial interstitial, AdLayout layout, ScreenCanvas canvas, Strings strings)
     {
         var (topLeft, size) = layout.Interstitial;
         if (interstitialArt is { } art) canvas.DrawSprite(art, topLeft, size, Rgba.White);
@@ -70,7 +70,7 @@ internal sealed class AdOverlay : IScreenOverlay
             canvas.DrawText(ad.Headline, new Vec2(0, 104 * unit), new Vec2(size.X, 18 * unit), 70, Ink);
             canvas.DrawText(ad.Tagline, new Vec2(0, 121 * unit), new Vec2(size.X, 10 * unit), 30, Soft);
             // The art's pill button in the hills.
-            canvas.DrawText("PLAY NOW", new Vec2(102 * unit, 136 * unit), new Vec2(116 * unit, 26 * unit), 40, Ink);
+            canvas.DrawText(strings["ad.play-now"], new Vec2(102 * unit, 136 * unit), new Vec2(116 * unit, 26 * unit), 40, Ink);
         }
         canvas.FillRect(new Vec2(20, 20), new Vec2(56, 30), Shade);
         canvas.DrawText("AD", new Vec2(20, 20), new Vec2(56, 30), 20, Ink, shadow: false);

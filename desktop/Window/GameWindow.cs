@@ -118,7 +118,7 @@ internal sealed class GameWindow : IDisposable
                 timer.BeginTick();
                 driver.RunFrame(delta, script, events);
                 timer.EndTick();
-                HostKeys(engine.Input, engine.Preferences);
+                HostKeys(engine.Input, engine.Preferences, engine.Strings);
                 audio.Update();
                 debugOverlay.Measure(delta, clock.Now, engine);
                 timer.BeginDraw();
@@ -157,7 +157,7 @@ internal sealed class GameWindow : IDisposable
     /// The window's own keys, as the frame just run saw them (so that scripted and recorded sessions press
     /// them too, and a full-screen ad does not hold them back).
     /// </summary>
-    private void HostKeys(InputState input, Preferences preferences)
+    private void HostKeys(InputState input, Preferences preferences, Strings strings)
     {
         var alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
         if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter))) screenMode.Toggle(preferences);
@@ -166,12 +166,12 @@ internal sealed class GameWindow : IDisposable
         {
             preferences.Muted = !preferences.Muted;
             preferences.Save();
-            notice.Show(preferences.Muted ? "SOUND OFF (M TURNS IT ON)" : "SOUND ON");
+            notice.Show(strings[preferences.Muted ? "notice.sound-off" : "notice.sound-on"]);
         }
         if (input.Pressed(Key.F12))
         {
             var path = Screenshots.NextIn(options.ScreenshotFolder);
-            notice.Show(SaveScreenshot(path) ? $"SCREENSHOT SAVED: {path}" : "SCREENSHOT NOT SAVED (SEE THE LOG)");
+            notice.Show(SaveScreenshot(path) ? strings.Format("notice.screenshot", path) : strings["notice.no-screenshot"]);
         }
     }
 

@@ -40,7 +40,10 @@ public sealed class StringTable
         return new StringTable(file.Name, texts);
     }
 
-    /// <summary>Whether a text's places can be filled: braces in pairs around a place number, or doubled to stand for themselves.</summary>
+    /// <summary>
+    /// Whether a text's places can be filled: braces in pairs around a place number, or doubled to stand for
+    /// themselves. A word in braces (<c>{Up}</c>) is a control the hints name (see the scripts' ControlNames), not a place.
+    /// </summary>
     public static bool IsWellFormed(string text, out int places)
     {
         places = 0;
@@ -55,12 +58,16 @@ public sealed class StringTable
             if (c != '{') continue;
             if (i + 1 < text.Length && text[i + 1] == '{') { i++; continue; }
             var end = text.IndexOf('}', i);
-            if (end < 0 || !int.TryParse(text.AsSpan(i + 1, end - i - 1), NumberStyles.None, null, out var place)) return false;
-            places = Math.Max(places, place + 1);
+            if (end < 0) return false;
+            var inside = text.AsSpan(i + 1, end - i - 1);
+            if (int.TryParse(inside, NumberStyles.None, null, out var place)) places = Math.Max(places, place + 1);
+            else if (inside.IsEmpty || inside.ContainsAnyExcept(Letters)) return false;
             i = end;
         }
         return true;
     }
+
+    private static readonly System.Buffers.SearchValues<char> Letters = System.Buffers.SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz");
 
     private static bool IsKey(string key)
     {

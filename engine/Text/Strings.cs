@@ -110,6 +110,36 @@ public sealed class Strings
         }
     }
 
+    /// <summary>
+    /// The text of a key with its numbered places filled by whole numbers, written into <paramref name="into"/>
+    /// without making a string, for a readout that changes often; the characters written.
+    /// </summary>
+    public int Write(Span<char> into, string key, params ReadOnlySpan<int> values)
+    {
+        var text = Lookup(key).AsSpan();
+        var n = 0;
+        for (var i = 0; i < text.Length && n < into.Length; i++)
+        {
+            var c = text[i];
+            if (c is '{' or '}' && i + 1 < text.Length && text[i + 1] == c)
+            {
+                into[n++] = c;
+                i++;
+                continue;
+            }
+            var end = c == '{' ? text[i..].IndexOf('}') : -1;
+            if (end > 0 && int.TryParse(text.Slice(i + 1, end - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var place) && place < values.Length
+                && values[place].TryFormat(into[n..], out var written, default, CultureInfo.InvariantCulture))
+            {
+                n += written;
+                i += end;
+                continue;
+            }
+            into[n++] = c;
+        }
+        return n;
+    }
+
     /// <summary>A number with its decimals as the language writes them (1.5 in English, 1,5 in German).</summary>
     public string Number(double value, int decimals = 1)
     {

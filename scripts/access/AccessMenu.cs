@@ -88,8 +88,8 @@ public sealed class AccessMenu : Script
     private void Show()
     {
         var assists = Preferences.Assists;
-        Need(SpeedValue).SetText("access.percent", assists.GameSpeed);
-        Need(TextSizeButton).SetLabel("access.percent", assists.TextSize);
+        Need(SpeedValue).SetText("common.percent", assists.GameSpeed);
+        Need(TextSizeButton).SetLabel("common.percent", assists.TextSize);
         OnOff(MotionButton, assists.ReduceMotion);
         OnOff(CaptionsButton, assists.Captions);
         OnOff(NoHarmButton, assists.NoHarm);

@@ -21,12 +21,14 @@ public sealed class DailyResult : Script
         var day = played.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         var beaten = best is not null && best.Day == today && best.Distance >= Distance.Dist;
         if (choice.Race is { } race)
-            text.Text = $"RACE {day}: " + (Distance.Dist > race.Distance ? "YOU BEAT THE GHOST"
-                : Distance.Dist == race.Distance ? "A TIE WITH THE GHOST"
-                : $"THE GHOST WENT {race.Distance.ToString(CultureInfo.InvariantCulture)}");
-        else if (played != today) text.Text = $"DAILY RUN {day}";
-        else if (beaten) text.Text = $"DAILY RUN {day}: BEST {best!.Distance.ToString(CultureInfo.InvariantCulture)}";
-        else text.Text = $"DAILY RUN {day}: NEW BEST";
+        {
+            if (Distance.Dist > race.Distance) text.SetText("daily.race-won", day);
+            else if (Distance.Dist == race.Distance) text.SetText("daily.race-tie", day);
+            else text.SetText("daily.race-lost", day, race.Distance);
+        }
+        else if (played != today) text.SetText("daily.label", day);
+        else if (beaten) text.SetText("daily.result-best", day, best!.Distance);
+        else text.SetText("daily.result-new", day);
         // The stored ghost is today's best: a run of another day keeps nothing.
         if (played != today || beaten) return;
         var record = new GhostRecord(today, Distance.Dist, path);

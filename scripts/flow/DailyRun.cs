@@ -46,20 +46,20 @@ public sealed class DailyRun : Script
         Runs.BeginDaily(today, static () => Distance.Dist);
         LastRun = new List<Vec2>(4096);
         var best = GhostRecord.Read(Progress);
-        var text = "DAILY RUN " + today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var day = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (Choice.Race is { } race)
         {
             ghostPath = race.Path;
             ghost.SetActive(ghostPath.Count > 0);
-            text += $"   GHOST {race.Distance.ToString(CultureInfo.InvariantCulture)}";
+            label.SetText("daily.label-ghost", day, race.Distance);
         }
         else if (best is not null && best.Day == today)
         {
             ghostPath = best.Path;
             ghost.SetActive(ghostPath.Count > 0);
-            text += $"   BEST {best.Distance.ToString(CultureInfo.InvariantCulture)}";
+            label.SetText("daily.label-best", day, best.Distance);
         }
-        label.Text = text;
+        else label.SetText("daily.label", day);
     }
 
     protected override void OnFrame()

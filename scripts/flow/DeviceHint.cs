@@ -42,6 +42,6 @@ public sealed class DeviceHint : Script
         shownLanguage = Strings.Version;
         var keyboard = KeyboardKey.Length > 0 ? Strings[KeyboardKey] : Keyboard;
         var gamepad = GamepadKey.Length > 0 ? Strings[GamepadKey] : Gamepad;
-        Need(text).Text = ControlNames.Fill(shownFor == InputDevice.Gamepad && gamepad.Length > 0 ? gamepad : keyboard, Input.Bindings, shownFor);
+        Need(text).Text = ControlNames.Fill(shownFor == InputDevice.Gamepad && gamepad.Length > 0 ? gamepad : keyboard, Input.Bindings, shownFor, Strings);
     }
 }

@@ -2,12 +2,17 @@ namespace Hurdle.Scripts.Flow;
 
 /// <summary>
 /// Shows a play scene's controls, as the player has bound them on the device used last, the first time the
-/// scene is entered in a run of the program; then fades them out. <see cref="Keys"/> names the controls in
-/// braces as <see cref="ControlNames"/> reads them ("{Up} jumps"); <see cref="PadKeys"/>, when set, is the
-/// text for a gamepad.
+/// scene is entered in a run of the program; then fades them out. Its text (the string tables' key
+/// <see cref="KeysKey"/>, or a text of its own in <see cref="Keys"/>) names the controls in braces as
+/// <see cref="ControlNames"/> reads them ("{Up} jumps"); <see cref="PadKeysKey"/> or <see cref="PadKeys"/>,
+/// when set, is the text for a gamepad.
 /// </summary>
 public sealed class KeysHelp : Script
 {
+    public string KeysKey = "";
+
+    public string PadKeysKey = "";
+
     public string Keys = "";
 
     public string PadKeys = "";
@@ -22,6 +27,7 @@ public sealed class KeysHelp : Script
     private float elapsed;
     private InputDevice shownFor;
     private int shownVersion = -1;
+    private int shownLanguage = -1;
 
     protected override void OnBegin()
     {
@@ -37,7 +43,7 @@ public sealed class KeysHelp : Script
 
     protected override void OnFrame()
     {
-        if (Input.LastDevice != shownFor || Input.Bindings.Version != shownVersion) Fill();
+        if (Input.LastDevice != shownFor || Input.Bindings.Version != shownVersion || Strings.Version != shownLanguage) Fill();
         elapsed += Time.Delta;
         var fade = Math.Clamp((elapsed - ShowSeconds) / FadeSeconds, 0, 1);
         var label = Need(this.label);
@@ -56,7 +62,10 @@ public sealed class KeysHelp : Script
     {
         shownFor = Input.LastDevice;
         shownVersion = Input.Bindings.Version;
-        var text = shownFor == InputDevice.Gamepad && PadKeys.Length > 0 ? PadKeys : Keys;
-        Need(label).Text = ControlNames.Fill(text, Input.Bindings, shownFor);
+        shownLanguage = Strings.Version;
+        var keyboard = KeysKey.Length > 0 ? Strings[KeysKey] : Keys;
+        var gamepad = PadKeysKey.Length > 0 ? Strings[PadKeysKey] : PadKeys;
+        var text = shownFor == InputDevice.Gamepad && gamepad.Length > 0 ? gamepad : keyboard;
+        Need(label).Text = ControlNames.Fill(text, Input.Bindings, shownFor, Strings);
     }
 }

@@ -1,3 +1,5 @@
+using Hurdle.Scripts.Access;
+
 namespace Hurdle.Scripts.Flow;
 
 /// <summary>
@@ -12,10 +14,6 @@ namespace Hurdle.Scripts.Flow;
 public sealed class SettingsMenu : Script
 {
     private const int VolumeStep = 10;
-    private const string KeyboardAdvice = "Choose a control, then press the key or button you want for it";
-    private const string PadAdvice = "Choose a control with the d-pad and A, then press the button you want";
-
-    private static readonly string[] Percents = [.. Enumerable.Range(0, 101).Select(n => $"{n}%")];
 
     public Entity? Panel;
 
@@ -39,6 +37,7 @@ public sealed class SettingsMenu : Script
 
     public UiText? Message;
 
+    private readonly Percents percents = new();
     private Action? onClose;
     private ScreenButton? returnTo;
     private Control? waitingFor;
@@ -117,10 +116,8 @@ public sealed class SettingsMenu : Script
         waitingFor = chosen;
         Ui.FocusHeld = true;
         var now = chosen.IsPad ? Preferences.Keys.PadButtonFor(game) : Preferences.Keys.KeyAt(game, chosen.Slot!.Value);
-        var keep = now is { } key ? $"keep {KeyNames.Of(key)}" : "leave it empty";
-        Need(Message).Text = chosen.IsPad
-            ? $"Press a gamepad button for {Caption(game)} (Back: {keep})"
-            : $"Press a key for {Caption(game)} (Backspace: {keep})";
+        var keep = now is { } key ? Strings.Format("settings.keep", Name(key)) : Strings["settings.leave-empty"];
+        Need(Message).Text = Strings.Format(chosen.IsPad ? "settings.press-pad" : "settings.press-key", Caption(game), keep);
         Show();
     }
 
@@ -129,7 +126,7 @@ public sealed class SettingsMenu : Script
         StopWaiting();
         Preferences.Keys.RestoreDefaults();
         Preferences.Save();
-        Need(Message).Text = "The controls are the arrows and X, WASD and Space, and the pad's own again";
+        Need(Message).Text = Strings["settings.defaults-back"];
         Show();
     }
 
@@ -161,13 +158,13 @@ public sealed class SettingsMenu : Script
     {
         if (Input.TryGetPressedPadButton(out _))
         {
-            Need(Message).Text = $"{Caption(control.GameKey)} waits for a key on the keyboard; its gamepad button is in the PAD column";
+            Need(Message).Text = Strings.Format("settings.wants-key", Caption(control.GameKey));
             return;
         }
         if (!Input.TryGetPressedKey(out var key)) return;
         if (!KeyBindings.CanBind(key))
         {
-            Need(Message).Text = $"{KeyNames.Of(key)} is kept for menus and the window; press another key";
+            Need(Message).Text = Strings.Format("settings.key-kept", Name(key));
             return;
         }
         Bound(Preferences.Keys.Bind(control.GameKey, key, control.Slot!.Value));
@@ -177,13 +174,13 @@ public sealed class SettingsMenu : Script
     {
         if (Input.TryGetPressedKey(out _))
         {
-            Need(Message).Text = $"{Caption(control.GameKey)} waits for a gamepad button; its keys are in the KEYS columns";
+            Need(Message).Text = Strings.Format("settings.wants-pad", Caption(control.GameKey));
             return;
         }
         if (!Input.TryGetPressedPadButton(out var button)) return;
         if (!KeyBindings.CanBindPad(button))
         {
-            Need(Message).Text = $"{KeyNames.Of(button)} is kept for pausing and going back; press another button";
+            Need(Message).Text = Strings.Format("settings.pad-kept", Name(button));
             return;
         }
         Bound(Preferences.Keys.BindPad(control.GameKey, button));
@@ -194,21 +191,21 @@ public sealed class SettingsMenu : Script
     {
         Preferences.Save();
         StopWaiting();
-        var said = $"{Caption(change.GameKey)} is {KeyNames.Of(change.Key)} now";
+        var said = Strings.Format("settings.bound", Caption(change.GameKey), Name(change.Key));
         if (change.Displaced is { } other)
         {
             var got = Name(change.DisplacedGot);
             said += other == change.GameKey
-                ? $", and its other key is {got} (they swapped)"
+                ? Strings.Format("settings.bound-own-swap", got)
                 : change.DisplacedGot is null
-                    ? $"; {Caption(other)} had it and has none there now"
-                    : $"; {Caption(other)} had it and is {got} instead (they swapped)";
+                    ? Strings.Format("settings.bound-taken", Caption(other))
+                    : Strings.Format("settings.bound-swap", Caption(other), got);
         }
         Need(Message).Text = said;
         Show();
     }
 
-    private void Advise() => Need(Message).Text = Input.LastDevice == InputDevice.Gamepad ? PadAdvice : KeyboardAdvice;
+    private void Advise() => Need(Message).Text = Strings[Input.LastDevice == InputDevice.Gamepad ? "settings.advice-pad" : "settings.advice"];
 
     private void StopWaiting()
     {
@@ -220,10 +217,10 @@ public sealed class SettingsMenu : Script
     private void Show()
     {
         var p = Preferences;
-        Need(MusicValue).Text = Percents[p.MusicVolume];
-        Need(EffectsValue).Text = Percents[p.EffectsVolume];
-        Need(SoundButton).Label = p.Muted ? "MUTED" : "ON";
-        Need(DisplayButton).Label = p.Fullscreen ? "FULLSCREEN" : "WINDOWED";
+        Need(MusicValue).Text = percents.Of(p.MusicVolume, Strings);
+        Need(EffectsValue).Text = percents.Of(p.EffectsVolume, Strings);
+        Need(SoundButton).Label = Strings[p.Muted ? "settings.muted" : "settings.sound-on"];
+        Need(DisplayButton).Label = Strings[p.Fullscreen ? "settings.fullscreen" : "settings.windowed"];
         Need(FrameRateButton).Label = p.FrameRate.Name;
         for (var i = 0; i < KeyBindings.GameKeys.Count; i++)
         {
@@ -234,15 +231,15 @@ public sealed class SettingsMenu : Script
         }
     }
 
-    private static string Name(Key? key) => key is { } k ? KeyNames.Of(k) : "-";
+    private string Name(Key? key) => key is { } k ? ControlNames.KeyName(k, Strings) : "-";
 
     /// <summary>What a game key does, as the panel's rows name it.</summary>
-    private static string Caption(Key gameKey) => gameKey switch
+    private string Caption(Key gameKey) => Strings[gameKey switch
     {
-        Key.Left => "MOVE LEFT",
-        Key.Right => "MOVE RIGHT",
-        Key.Up => "JUMP",
-        Key.Down => "DROP",
-        _ => "THROW",
-    };
+        Key.Left => "settings.control.left",
+        Key.Right => "settings.control.right",
+        Key.Up => "settings.control.up",
+        Key.Down => "settings.control.down",
+        _ => "settings.control.x",
+    }];
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Hurdle.Scripts.Flyer;
 
 /// <summary>How many of the course's gates the saucer has flown through, on screen.</summary>
@@ -8,6 +6,7 @@ public sealed class GateCounter : Script
     public int Total;
 
     private int passed;
+    private int shownLanguage;
 
     public int Count => passed;
 
@@ -19,16 +18,16 @@ public sealed class GateCounter : Script
         Show();
     }
 
-    /// <summary>"GATES n/total", each number formatted by its own type, into the text's own buffer.</summary>
+    protected override void OnFrame()
+    {
+        if (Strings.Version != shownLanguage) Show();
+    }
+
+    /// <summary>"GATES n/total" in the player's language, into the text's own buffer.</summary>
     private void Show()
     {
-        Span<char> text = stackalloc char[32];
-        "GATES ".CopyTo(text);
-        var n = "GATES ".Length;
-        passed.TryFormat(text[n..], out var p, default, CultureInfo.InvariantCulture);
-        n += p;
-        text[n++] = '/';
-        Total.TryFormat(text[n..], out var t, default, CultureInfo.InvariantCulture);
-        Entity.Require<UiText>().Show(text[..(n + t)]);
+        shownLanguage = Strings.Version;
+        Span<char> text = stackalloc char[64];
+        Entity.Require<UiText>().Show(text[..Strings.Write(text, "flyer.gates", passed, Total)]);
     }
 }

@@ -88,7 +88,8 @@ public sealed class Level : Script
         started = Time.Now;
         Runs.BeginLevel(Name);
         respawn = Need(Character).Transform.Position;
-        Best?.Text = LevelRecords.Read(Progress).TryGet(Name, out var record) ? $"BEST {LevelRecords.Format(record.BestTime)}" : "";
+        if (LevelRecords.Read(Progress).TryGet(Name, out var record)) Best?.SetText("level.best", LevelRecords.Format(record.BestTime));
+        else Best?.Text = "";
         ShowTries();
     }
 
@@ -179,9 +180,10 @@ public sealed class Level : Script
         SetCharacterActive(false);
         ShowClock(seconds);
         records.TryGet(Name, out var record);
-        PanelTime?.Text = (best ? $"TIME {LevelRecords.Format(seconds)}   NEW BEST!{(helped ? " (ASSISTED)" : "")}" : $"TIME {LevelRecords.Format(seconds)}   BEST {LevelRecords.Format(record.BestTime)}")
-            + (Try == 1 ? "\nFIRST TRY" : $"\n{Try} TRIES");
-        PanelMedal?.Text = Medals.Line(medal, Gold, Silver, Bronze);
+        PanelTime?.Text = (best ? Strings.Format(helped ? "level.time-new-best-assisted" : "level.time-new-best", LevelRecords.Format(seconds))
+                : Strings.Format("level.time-best", LevelRecords.Format(seconds), LevelRecords.Format(record.BestTime)))
+            + "\n" + (Try == 1 ? Strings["level.first-try"] : Strings.Format("level.tries", Try));
+        PanelMedal?.Text = Medals.Line(medal, Gold, Silver, Bronze, Strings);
         Cues.Play("goal");
         Particles.Fire("burst", Need(Character).Transform.Position + new Vec3(0, 1, 0));
         StartRoutine(ShowPanel());
@@ -211,7 +213,11 @@ public sealed class Level : Script
         Fade.Panel = Fade.Panel with { A = Math.Clamp(amount, 0, 1) };
     }
 
-    private void ShowTries() => Tries?.Text = Try == 1 ? "" : $"TRY {Try}";
+    private void ShowTries()
+    {
+        if (Try == 1) Tries?.Text = "";
+        else Tries?.SetText("level.try", Try);
+    }
 
     private void ShowClock(double seconds)
     {

@@ -19,8 +19,9 @@ public sealed class LevelTally : Script
                 done++;
                 total += record.BestTime;
             }
-        Entity.Require<UiText>().Text = done == 0 ? ""
-            : done < Levels.Length ? $"{done}/{Levels.Length} DONE"
-            : $"{done}/{Levels.Length} DONE  {LevelRecords.Format(total)}";
+        var text = Entity.Require<UiText>();
+        if (done == 0) text.Text = "";
+        else if (done < Levels.Length) text.SetText("level.tally", done, Levels.Length);
+        else text.SetText("level.tally-all", done, Levels.Length, LevelRecords.Format(total));
     }
 }

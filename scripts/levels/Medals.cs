@@ -18,14 +18,23 @@ public static class Medals
         : seconds <= bronze ? Medal.Bronze
         : Medal.None;
 
-    /// <summary>The medal earned and, short of gold, the time that earns the next one.</summary>
-    public static string Line(Medal medal, float gold, float silver, float bronze) => bronze <= 0 ? "" : medal switch
+    /// <summary>The medal earned and, short of gold, the time that earns the next one, in the player's language.</summary>
+    public static string Line(Medal medal, float gold, float silver, float bronze, Strings strings) => bronze <= 0 ? "" : medal switch
     {
-        Medal.Gold => "GOLD MEDAL",
-        Medal.Silver => $"SILVER MEDAL   GOLD IN {LevelRecords.Format(gold)}",
-        Medal.Bronze => $"BRONZE MEDAL   SILVER IN {LevelRecords.Format(silver)}",
-        _ => $"NO MEDAL   BRONZE IN {LevelRecords.Format(bronze)}",
+        Medal.Gold => strings["medal.gold"],
+        Medal.Silver => strings.Format("medal.silver", LevelRecords.Format(gold)),
+        Medal.Bronze => strings.Format("medal.bronze", LevelRecords.Format(silver)),
+        _ => strings.Format("medal.none", LevelRecords.Format(bronze)),
     };
 
+    /// <summary>The medal's own name, as the progress file keeps it.</summary>
     public static string Name(Medal medal) => medal == Medal.None ? "" : medal.ToString().ToUpperInvariant();
+
+    /// <summary>The medal's name in the player's language.</summary>
+    public static string Shown(Medal medal, Strings strings) => medal == Medal.None ? "" : strings[medal switch
+    {
+        Medal.Gold => "medal.name.gold",
+        Medal.Silver => "medal.name.silver",
+        _ => "medal.name.bronze",
+    }];
 }

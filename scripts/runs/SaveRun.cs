@@ -26,13 +26,13 @@ public sealed class SaveRun : Script
         var path = Runs.Save(run);
         if (path is null)
         {
-            button.Label = "NOT SAVED";
-            Saved?.Text = "THE RUN COULD NOT BE SAVED (SEE THE LOG)";
+            button.LabelKey = "run.not-saved";
+            Saved?.TextKey = "run.not-saved-why";
             return;
         }
         Log.Info($"run saved to {path}");
         run = null;
-        button.Label = "SAVED";
-        Saved?.Text = "runs/" + Path.GetFileName(path);
+        button.LabelKey = "run.saved";
+        Saved?.SetText("run.saved-as", Path.GetFileName(path));
     }
 }

@@ -7,12 +7,13 @@ namespace Hurdle.Testing;
 public sealed partial class TestContent : IDisposable
 {
 
-    /// <summary>A folder with the game's own settings (its screen and layer names) and letters, and room for scenes.</summary>
+    /// <summary>A folder with the game's own settings (its screen and layer names), letters and English texts, and room for scenes.</summary>
     public TestContent()
     {
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         WithGameAsset(GameSettings.FileName);
         WithGameAsset($"{PixelFont.Folder}/{PixelFont.GameFont}.json");
+        WithGameAsset($"{StringTable.Folder}/{Strings.English}.json");
     }
 
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "hurdle-tests", Guid.NewGuid().ToString("N"));

@@ -26,7 +26,7 @@ public sealed class LevelCard : Script
             catch (SceneDataException e)
             {
                 Log.Warn($"level \"{Level}\" cannot be played: {e.Message}");
-                Need(Info).Text = LevelSelectTexts.Broken;
+                Need(Info).TextKey = LevelSelectTexts.Broken;
                 return;
             }
         }

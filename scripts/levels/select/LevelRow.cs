@@ -19,10 +19,13 @@ public sealed class LevelRow : CardRow
             var level = Content.ReadLevel(Levels[i]);
             var theme = Content.Theme(level.Theme);
             var open = i == 0 || records.IsCompleted(Levels[i - 1]);
-            var done = records.TryGet(Levels[i], out var record) ? $"{LevelRecords.Format(record.BestTime)}  {Medals.Name(record.Medal)}" : LevelSelectTexts.NotDone;
+            var done = records.TryGet(Levels[i], out var record) ? $"{LevelRecords.Format(record.BestTime)}  {Medals.Shown(record.Medal, Strings)}" : Strings[LevelSelectTexts.NotDone];
             var colour = Rgba.TryParseHex(theme.Text("colour"), out var c) ? c : new Rgba(0.31f, 0.49f, 0.67f);
             Place(i, (i + 1).ToString(CultureInfo.InvariantCulture), open ? colour : null,
-                $"{theme.Text("label", level.Theme.ToUpperInvariant())}\n{(open ? done : LevelSelectTexts.Locked)}", Levels[i]);
+                $"{ThemeName(level.Theme, theme.Text("label", level.Theme.ToUpperInvariant()))}\n{(open ? done : Strings[LevelSelectTexts.Locked])}", Levels[i]);
         }
     }
+
+    /// <summary>A theme's name in the player's language ("theme.meadow"); a theme the tables do not know goes by its own label.</summary>
+    private string ThemeName(string theme, string label) => Strings.Has(Strings.English, $"theme.{theme}") ? Strings[$"theme.{theme}"] : label;
 }

@@ -1,10 +1,10 @@
 namespace Hurdle.Scripts.Levels.Select;
 
-/// <summary>The level select's own words, in one place.</summary>
+/// <summary>The string tables' keys of the level select's own words, in one place.</summary>
 internal static class LevelSelectTexts
 {
-    public const string Locked = "LOCKED";
-    public const string Broken = "CANNOT BE PLAYED";
-    public const string NoLevels = "NO LEVELS YET: MAKE ONE IN THE EDITOR";
-    public const string NotDone = "NEW";
+    public const string Locked = "select.locked";
+    public const string Broken = "select.broken";
+    public const string NoLevels = "select.no-levels";
+    public const string NotDone = "select.new";
 }

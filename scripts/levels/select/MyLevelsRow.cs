@@ -17,12 +17,13 @@ public sealed class MyLevelsRow : CardRow
         var files = PlayerLevelsFolder is { } folder && Directory.Exists(folder)
             ? Directory.EnumerateFiles(folder, "*.json").Where(f => ContentLibrary.IsValidSceneName(Path.GetFileNameWithoutExtension(f))).Order(StringComparer.Ordinal).Take(Most).ToList()
             : [];
-        Empty?.Text = files.Count == 0 ? LevelSelectTexts.NoLevels : "";
+        if (files.Count == 0) Empty?.TextKey = LevelSelectTexts.NoLevels;
+        else Empty?.Text = "";
         var records = LevelRecords.Read(Progress);
         for (var i = 0; i < files.Count; i++)
         {
             var name = Path.GetFileNameWithoutExtension(files[i]);
-            var done = records.TryGet(name, out var record) ? LevelRecords.Format(record.BestTime) : LevelSelectTexts.NotDone;
+            var done = records.TryGet(name, out var record) ? LevelRecords.Format(record.BestTime) : Strings[LevelSelectTexts.NotDone];
             var card = Place(i, name.ToUpperInvariant(), new Rgba(0.88f, 0.48f, 0.18f), done, name, files[i]);
             card.Entity.Require<ScreenButton>().FontSize = 16;
         }

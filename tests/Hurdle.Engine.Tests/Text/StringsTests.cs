@@ -74,6 +74,17 @@ public sealed class StringsTests
         Assert.Equal(expected, $"{strings.Format("level.time", "1:02.5")}|{strings.Format("level.best", 3, 4)}|{strings.Format("level.time", 12.5f)[^4..]}");
     }
 
+    [Theory]
+    [InlineData("en", "3 OF 4")]
+    [InlineData("de", "4 VON 3, {so}")]
+    public void Whole_numbers_are_written_into_a_buffer_as_the_language_orders_them(string language, string expected)
+    {
+        using var content = Tables();
+        using var host = new HeadlessHost(content.Options() with { Language = language });
+        Span<char> into = stackalloc char[32];
+        Assert.Equal(expected, new string(into[..host.Engine.Strings.Write(into, "level.best", 3, 4)]));
+    }
+
     [Fact]
     public void A_text_set_with_values_is_made_again_in_a_new_language()
     {
@@ -137,7 +148,9 @@ public sealed class StringsTests
     [InlineData("{{0}} stands for itself", true, 0)]
     [InlineData("{0", false, 0)]
     [InlineData("0}", false, 0)]
-    [InlineData("{name}", false, 0)]
+    [InlineData("{Up} jumps", true, 0)]
+    [InlineData("{Up} {0}", true, 1)]
+    [InlineData("{two words}", false, 0)]
     public void A_text_s_places_are_counted_and_a_stray_brace_found(string text, bool wellFormed, int places)
     {
         Assert.Equal(wellFormed, StringTable.IsWellFormed(text, out var counted));

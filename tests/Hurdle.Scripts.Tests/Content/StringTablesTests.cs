@@ -37,6 +37,7 @@ public sealed partial class StringTablesTests
             Assert.True(StringTable.IsWellFormed(text, out var places), $"{language}: {key}: a stray brace in \"{text}\"");
             StringTable.IsWellFormed(english[key], out var englishPlaces);
             Assert.True(places == englishPlaces, $"{language}: {key}: {places} places, English has {englishPlaces}");
+            Assert.True(Controls(text).SetEquals(Controls(english[key])), $"{language}: {key}: names other controls than English does");
         }
     }
 
@@ -103,6 +104,55 @@ public sealed partial class StringTablesTests
             if (File.Exists(Path.Combine(dir.FullName, "Hurdle.slnx"))) return dir.FullName;
         throw new DirectoryNotFoundException("the repository's root (Hurdle.slnx) is not above the tests");
     }
+
+    [Fact]
+    public void No_scene_data_or_script_writes_words_for_the_player_itself()
+    {
+        var own = new List<string>();
+        foreach (var file in Directory.GetFiles(TestContent.GameRoot, "*.json", SearchOption.AllDirectories))
+        {
+            // The gallery is the developers' view of the content; its texts are file names.
+            if (Path.GetDirectoryName(file) == StringsFolder || Path.GetFileName(file) == "Gallery.json") continue;
+            using var document = Json(file);
+            foreach (var text in OwnWords(document.RootElement))
+                own.Add($"{Path.GetRelativePath(TestContent.GameRoot, file)}: \"{text}\"");
+        }
+        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryRoot(), "scripts"), "*.cs", SearchOption.AllDirectories))
+            foreach (Match text in WordsInCode().Matches(File.ReadAllText(file)))
+                own.Add($"{Path.GetFileName(file)}: {text.Value}");
+        Assert.True(own.Count == 0, "words of their own where a key of content/strings belongs (TextKey, LabelKey, Strings[...]):\n" + string.Join("\n", own));
+    }
+
+    /// <summary>The controls a hint names in braces, such as {Up}.</summary>
+    private static HashSet<string> Controls(string text) => [.. ControlInText().Matches(text).Select(m => m.Value)];
+
+    /// <summary>Words a text, button or hint component of the data holds itself (a level's "$title" is the level's own).</summary>
+    private static IEnumerable<string> OwnWords(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+            foreach (var item in element.EnumerateArray())
+                foreach (var words in OwnWords(item)) yield return words;
+        if (element.ValueKind != JsonValueKind.Object) yield break;
+        if (element.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String
+            && type.GetString() is "UiText" or "ScreenLabel" or "ScreenButton" or "KeysHelp" or "DeviceHint")
+            foreach (var field in (string[])["Text", "Label", "Keys", "PadKeys", "Keyboard", "Gamepad"])
+                if (element.TryGetProperty(field, out var value) && value.ValueKind == JsonValueKind.String
+                    && value.GetString() is { } text && !text.StartsWith('$') && Letters().IsMatch(text))
+                    yield return text;
+        foreach (var property in element.EnumerateObject())
+            foreach (var words in OwnWords(property.Value)) yield return words;
+    }
+
+    [GeneratedRegex("[A-Za-z]{2}")]
+    private static partial Regex Letters();
+
+    [GeneratedRegex("""
+        \.(?:Text|Label) = \$?"[^"]*[A-Za-z]{2}[^"]*"
+        """)]
+    private static partial Regex WordsInCode();
+
+    [GeneratedRegex(@"\{[A-Za-z]+\}")]
+    private static partial Regex ControlInText();
 
     [GeneratedRegex("""(?:Strings\[|Strings\.Format\(|SetText\(|SetLabel\()\s*"([A-Za-z0-9.\-]+)"[,\])]""")]
     private static partial Regex KeyInCode();
