@@ -3,6 +3,7 @@ using System.Globalization;
 using Hurdle.Desktop;
 using Hurdle.Engine;
 using Hurdle.Runs;
+using Hurdle.Scripts.Editor;
 
 namespace Hurdle;
 
@@ -28,6 +29,7 @@ internal static class GameCommand
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window" };
     private static readonly Option<string?> Verify = new("--verify") { Description = "Replay a saved run headless and print what it reaches: exit 0 when that is its result, 1 when not, 2 when the file cannot be read", HelpName = "FILE" };
+    private static readonly Option<string?> Level = new("--level") { Description = "Play a level file from any folder; saving the file again reloads the level", HelpName = "FILE" };
     private static readonly Option<string?> Ghost = new("--ghost") { Description = "Play the daily run of a saved run's day, its runner beside you as a ghost", HelpName = "FILE" };
 
     public static int Run(string[] args)
@@ -36,7 +38,7 @@ internal static class GameCommand
         var root = new RootCommand("Hurdle: a side-scrolling action game.")
         {
             Scene, Headless, Frames, Fps, Seed, DataDir, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Language, Fullscreen, Windowed,
-            Verify, Ghost,
+            Level, Verify, Ghost,
         };
         root.SetAction(Launch);
         var parsed = root.Parse(args);
@@ -61,7 +63,11 @@ internal static class GameCommand
     private static int Launch(ParseResult p)
     {
         if (CheckUsage(p) is { } problem) return UsageError(problem);
-        if (p.GetValue(Verify) is { } run) return RunCommands.Verify(run, p.GetValue(LogFile), Console.Out, Console.Error);
+        if (p.GetValue(Verify) is { } run)
+        {
+            if (ChooseUserData(p, [], out var dataProblem) is not { } data) return UsageError(dataProblem);
+            return RunCommands.Verify(run, p.GetValue(LogFile), PlayerLevel(p.GetValue(Level), data.LevelsFolder), Console.Out, Console.Error);
+        }
         var headless = p.GetValue(Headless);
         // The window's display is asked about while the input and the content are checked.
         if (!headless) Display.AskSoon();
@@ -115,6 +121,12 @@ internal static class GameCommand
         {
             Console.Error.WriteLine($"hurdle: {e.Message}");
             return ExitCodes.Fatal;
+        }
+
+        if (p.GetValue(Level) is { } levelFile && PlayLevelFile(levelFile, new ContentLibrary(content.Root, TypeRegistry.With(Scripts.ScriptTypes.AddTo))) is { } played)
+        {
+            scene = played.Name;
+            prepare += played.Prepare;
         }
 
         var languages = content.Names(StringTable.Folder).Where(name => !name.Contains('/')).ToList();
@@ -173,6 +185,34 @@ internal static class GameCommand
                 Stats = stats,
             });
     }
+
+    /// <summary>
+    /// The level file as the start scene, watched for changes while it plays; a file that cannot be played is
+    /// one line, and the game goes on from its own start.
+    /// </summary>
+    private static (string Name, Action<GameEngine> Prepare)? PlayLevelFile(string path, ContentLibrary content)
+    {
+        var name = LevelFiles.NameOf(path, content);
+        try
+        {
+            LevelFiles.Add(content, name, path);
+        }
+        catch (SceneDataException e)
+        {
+            Console.Error.WriteLine($"hurdle: --level: {e.Message}");
+            return null;
+        }
+        void Prepare(GameEngine engine)
+        {
+            LevelFiles.Add(engine.Content, name, path);
+            engine.CreateEntity("LevelFileWatch").Add(new LevelFileWatch { File = path, Level = name });
+        }
+        return (name, Prepare);
+    }
+
+    /// <summary>Where a run's level comes from when it is not one of the game's own: the --level file, or the player's levels folder.</summary>
+    private static Func<string, string?> PlayerLevel(string? given, string folder) => name =>
+        given ?? (File.Exists(Path.Combine(folder, name + LevelFiles.Extension)) ? Path.Combine(folder, name + LevelFiles.Extension) : null);
 
     private static int RunHeadless(HostOptions options, string scene, int? frames, InputScript input, FrameStats? stats)
     {
@@ -267,7 +307,7 @@ internal static class GameCommand
     private static string? CheckUsage(ParseResult p)
     {
         if (p.GetResult(DataDir) is not null && string.IsNullOrWhiteSpace(p.GetValue(DataDir))) return "--data-dir needs a folder name";
-        foreach (var file in new[] { Settings, LogFile, Input, Screenshot, Record, Stats, Verify, Ghost })
+        foreach (var file in new[] { Settings, LogFile, Input, Screenshot, Record, Stats, Level, Verify, Ghost })
         {
             if (p.GetResult(file) is not null && string.IsNullOrWhiteSpace(p.GetValue(file))) return $"{file.Name} needs a file name";
         }
@@ -279,6 +319,9 @@ internal static class GameCommand
             foreach (var other in new Option[] { Scene, Input, Ghost, Record, Screenshot, Frames })
                 if (p.GetResult(other) is { Implicit: false }) return $"--verify replays the run alone; leave out {other.Name}";
         if (p.GetValue(Ghost) is not null && p.GetResult(Scene) is { Implicit: false }) return "--ghost plays the daily run; leave out --scene";
+        if (p.GetValue(Level) is not null && p.GetValue(Verify) is null)
+            foreach (var other in new Option[] { Scene, Ghost })
+                if (p.GetResult(other) is { Implicit: false }) return $"--level plays the level file; leave out {other.Name}";
         if (p.GetValue(Headless))
         {
             if (p.GetValue(Screenshot) is not null) return "--screenshot needs the window; leave out --headless";

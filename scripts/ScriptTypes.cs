@@ -88,6 +88,7 @@ public static class ScriptTypes
         registry.Add<run>();
         registry.Add<spawnerTReeAndAll>();
         registry.Add<Runs.SaveRun>();
+        registry.Add<Editor.LevelFileWatch>();
         Runs.CarriedFlags.AddTo(registry);
     }
 }

@@ -15,8 +15,11 @@ internal static class RunCommands
     /// <summary>Exit code of <c>--verify</c> when the file cannot be read as a run.</summary>
     public const int Unreadable = 2;
 
-    /// <summary>Replays the run and prints what it reaches beside what its file says.</summary>
-    public static int Verify(string path, string? logFile, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Replays the run and prints what it reaches beside what its file says; <paramref name="levelFile"/>
+    /// finds a level that is not one of the game's own, by its name.
+    /// </summary>
+    public static int Verify(string path, string? logFile, Func<string, string?> levelFile, TextWriter output, TextWriter error)
     {
         if (Read(path, requireResult: true, out var run) is { } problem)
         {
@@ -24,10 +27,15 @@ internal static class RunCommands
             return Unreadable;
         }
         var header = run.Header;
+        if (header.Level is { } level && levelFile(level) is null && !new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry()).SceneExists(level))
+        {
+            error.WriteLine($"hurdle: --verify: {path}: level \"{level}\" is not one of the game's levels nor in the player's levels folder; give its file with --level FILE");
+            return Unreadable;
+        }
         RunOutcome outcome;
         try
         {
-            outcome = RunReplay.Play(run, logFile);
+            outcome = RunReplay.Play(run, logFile, levelFile);
         }
         catch (SceneDataException e)
         {

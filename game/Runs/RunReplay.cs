@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hurdle.Engine;
+using Hurdle.Scripts.Editor;
 using Hurdle.Scripts.Flow;
 
 namespace Hurdle.Runs;
@@ -13,19 +14,25 @@ internal static class RunReplay
     /// <summary>How long a run may go on after its last input before it counts as never ending.</summary>
     public const int GraceFrames = 60 * GameTime.DefaultFrameRate;
 
+    /// <summary>The run played to its end; <paramref name="levelFile"/> finds a level that is not one of the game's own, by its name.</summary>
     /// <exception cref="SceneDataException">The run's scene cannot load.</exception>
-    public static RunOutcome Play(InputScript run, string? logFile = null)
+    public static RunOutcome Play(InputScript run, string? logFile = null, Func<string, string?>? levelFile = null)
     {
         var header = run.Header;
+        var scene = RunStart.SceneOf(header);
         var options = new HostOptions
         {
             ScriptTypes = Scripts.ScriptTypes.AddTo,
             Seed = run.Seed ?? 0,
             LogFile = logFile,
-            Prepare = RunStart.Prepare(header),
+            Prepare = engine =>
+            {
+                if (!engine.Content.SceneExists(scene) && levelFile?.Invoke(scene) is { } file) LevelFiles.Add(engine.Content, scene, file);
+                RunStart.Prepare(header)(engine);
+            },
         };
         using var host = new HeadlessHost(options);
-        host.Load(RunStart.SceneOf(header));
+        host.Load(scene);
         var last = run.Events.Count > 0 ? run.Events[^1].Frame : 0;
         var runs = host.Engine.Runs;
         var daily = host.Engine.State.Get<DailyChoice>();

@@ -36,7 +36,7 @@ public sealed class VerifyCommandTests : IDisposable
     [InlineData("noresult.run", "level Platformer2D\n0 down Right\n", "has no \"result N\" line to check")]
     [InlineData("badday.run", "day 2025-13-01\nresult 3\n", "badday.run:1: expected the day as YYYY-MM-DD")]
     [InlineData("late.run", "level Platformer2D\n0 down Right\nresult 3\n", "late.run:3: the header line \"result\" comes before the first event")]
-    [InlineData("nolevel.run", "level NoSuchLevel\nresult 3\n", "level \"NoSuchLevel\" cannot be played here")]
+    [InlineData("nolevel.run", "level NoSuchLevel\nresult 3\n", "level \"NoSuchLevel\" is not one of the game's levels nor in the player's levels folder; give its file with --level FILE")]
     public void A_file_that_is_not_a_run_to_check_exits_two_with_one_line(string name, string? text, string message)
     {
         var path = game.PathOf(name);
