@@ -33,12 +33,14 @@ internal sealed class UiPainter(ScreenCanvas canvas)
                     break;
                 case ScreenLabel label:
                     canvas.FillRect(topLeft, size, label.Panel);
-                    DrawPlate(label, at, textScale);
-                    DrawWords(label, label.Chars, label.FontSize, label.Colour, label.Align, shadow: true, textScale);
+                    var labelScale = ScaleFor(label, label.Chars, textScale);
+                    DrawPlate(label, at, labelScale);
+                    DrawWords(label, label.Chars, label.FontSize, label.Colour, label.Align, shadow: true, labelScale);
                     break;
                 case UiText text:
-                    DrawPlate(text, at, textScale);
-                    DrawWords(text, text.Chars, text.FontSize, text.Colour, text.Align, shadow: true, textScale);
+                    var scale = ScaleFor(text, text.Chars, textScale);
+                    DrawPlate(text, at, scale);
+                    DrawWords(text, text.Chars, text.FontSize, text.Colour, text.Align, shadow: true, scale);
                     break;
                 case ScreenDial dial: DrawDial(dial, topLeft, size); break;
             }
@@ -54,6 +56,10 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         canvas.DrawSpriteTurned(face, hub, scale, 0, Rgba.White);
         if (dial.Needle is { } needle) canvas.DrawSpriteTurned(needle, hub, scale, dial.NeedleAngle, Rgba.White);
     }
+
+    /// <summary>The player's text size, or the largest below it at which the element's words fit its box.</summary>
+    private float ScaleFor(UiElement element, ReadOnlySpan<char> words, float textScale) =>
+        canvas.Font is { } font ? TextFit.ScaleFor(font, element, words, textScale, lines) : textScale;
 
     /// <summary>A plate under a text's words when what lies below them would not let them read.</summary>
     private void DrawPlate(UiText text, int at, float textScale)
@@ -81,7 +87,7 @@ internal sealed class UiPainter(ScreenCanvas canvas)
         // touch button still reads); its own colour's alpha fades the words along.
         var light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B > 0.6f;
         var ink = light ? new Rgba(0.11f, 0.1f, 0.17f) : Rgba.White;
-        DrawWords(button, button.Label, button.FontSize, ink.WithAlpha(button.Colour.A), TextAlign.Centre, shadow: !light, textScale);
+        DrawWords(button, button.Label, button.FontSize, ink.WithAlpha(button.Colour.A), TextAlign.Centre, shadow: !light, ScaleFor(button, button.Label, textScale));
     }
 
     /// <summary>Sorting order first, then the order the elements were found in, so equal orders keep still.</summary>

@@ -26,22 +26,56 @@ public static class TextFit
         };
     }
 
-    /// <summary>Why an element's words do not fit its box at a text size; null when they do (or it has none).</summary>
+    /// <summary>
+    /// The text size an element's words are drawn at: the player's, or else the largest size below it (the
+    /// normal one at the least) at which they fit its box, wrapped at spaces: a button's face, a panel, or the
+    /// room a plain text's box gives it in its layout.
+    /// </summary>
+    public static float ScaleFor(PixelFont font, UiElement element, ReadOnlySpan<char> words, float textScale, List<(int Start, int Length)> lines)
+    {
+        if (textScale <= 1 || words.IsEmpty) return textScale;
+        if (Fits(font, element, words, textScale, lines)) return textScale;
+        for (var i = Assists.TextSizes.Count - 1; i >= 0; i--)
+        {
+            var smaller = Assists.TextSizes[i] / 100f;
+            if (smaller < textScale && Fits(font, element, words, smaller, lines)) return smaller;
+        }
+        return 1;
+    }
+
+    /// <summary>Whether the words, wrapped at spaces, fit the element's text box at a text size.</summary>
+    public static bool Fits(PixelFont font, UiElement element, ReadOnlySpan<char> words, float textScale, List<(int Start, int Length)> lines)
+    {
+        var size = Measure(font, element, words, textScale, lines, out var box);
+        return size.X <= box.X && size.Y <= box.Y;
+    }
+
+    /// <summary>Why an element's words do not fit its box at the size they are drawn at, or null when they do (or it has none).</summary>
     public static string? Misfit(PixelFont font, UiElement element, float textScale, List<(int Start, int Length)> lines)
     {
-        var (text, fontSize) = element switch
-        {
-            ScreenButton b => (b.Label, b.FontSize),
-            UiText t => (t.Text, t.FontSize),
-            _ => ("", 0f),
-        };
-        if (text.Length == 0) return null;
-        var (_, box) = Box(element);
+        var words = Words(element);
+        if (words.Length == 0) return null;
+        var scale = ScaleFor(font, element, words, textScale, lines);
+        if (Fits(font, element, words, scale, lines)) return null;
+        var size = Measure(font, element, words, scale, lines, out var box);
+        return size.X > box.X ? $"{size.X:0} pixels wide in a box {box.X:0} wide"
+            : $"{lines.Count} line{(lines.Count == 1 ? "" : "s")} {size.Y:0} pixels high in a box {box.Y:0} high";
+    }
+
+    /// <summary>The words an element shows: a button's label or a text's text.</summary>
+    public static string Words(UiElement element) => element switch
+    {
+        ScreenButton b => b.Label,
+        UiText t => t.Text,
+        _ => "",
+    };
+
+    private static Vec2 Measure(PixelFont font, UiElement element, ReadOnlySpan<char> words, float textScale, List<(int Start, int Length)> lines, out Vec2 box)
+    {
+        (_, box) = Box(element);
+        var fontSize = element is ScreenButton b ? b.FontSize : ((UiText)element).FontSize;
         var pixelSize = font.PixelSize(fontSize, textScale);
-        TextLayout.Lines(font, text, pixelSize, box.X, wrap: true, lines);
-        var size = TextLayout.Size(font, text, pixelSize, lines);
-        if (size.X > box.X) return $"{size.X:0} pixels wide in a box {box.X:0} wide";
-        if (size.Y > box.Y) return $"{lines.Count} line{(lines.Count == 1 ? "" : "s")} {size.Y:0} pixels high in a box {box.Y:0} high";
-        return null;
+        TextLayout.Lines(font, words, pixelSize, box.X, wrap: true, lines);
+        return TextLayout.Size(font, words, pixelSize, lines);
     }
 }
