@@ -15,7 +15,7 @@ public sealed class Crumble : Script
     public Entity? Look;
 
     /// <summary>Seconds from the step to the fall, and from the fall to the block's return.</summary>
-    public float Delay = 0.5f, Return = 3;
+    public float Delay = 0.75f, Return = 3;
 
     /// <summary>Half the block's width and its height above its middle; how far above its feet the character's place is.</summary>
     public float HalfWidth = 0.5f, Top = 0.5f, Feet = 0.45f;
@@ -30,7 +30,7 @@ public sealed class Crumble : Script
         var p = character.Transform.Position;
         var at = Transform.Position;
         var above = p.Y - Feet - (at.Y + Top);
-        if (MathF.Abs(p.X - at.X) < HalfWidth + 0.25f && above is > -0.1f and < 0.2f)
+        if (MathF.Abs(p.X - at.X) < HalfWidth + 0.1f && above is > -0.1f and < 0.2f)
         {
             falling = true;
             StartRoutine(Fall());
