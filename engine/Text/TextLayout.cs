@@ -44,10 +44,18 @@ public static class TextLayout
                 lines.Add((start, stop - start));
                 return;
             }
-            // The longest run of whole words from here that fits; else the first word alone.
+            // The longest run of whole words from here that fits; a wider gap between groups of words (as a
+            // hint's "UP jumps   DOWN drops") rather than a space within one, if it fills half the line; else
+            // the first word alone.
             var cut = -1;
+            var groupCut = -1;
             for (var i = start + 1; i < stop; i++)
-                if (text[i] == ' ' && font.Width(text[start..i], pixelSize) <= maxWidth) cut = i;
+            {
+                if (text[i] != ' ' || font.Width(text[start..i], pixelSize) > maxWidth) continue;
+                cut = i;
+                if (text[i - 1] != ' ' && i + 1 < stop && text[i + 1] == ' ') groupCut = i;
+            }
+            if (groupCut > 0 && font.Width(text[start..groupCut], pixelSize) >= maxWidth / 2) cut = groupCut;
             if (cut < 0)
             {
                 cut = text[start..stop].IndexOf(' ');

@@ -88,6 +88,8 @@ public sealed class PixelFontTests
     [InlineData("OOOOO O", 6, true, new[] { "OOOOO", "O" })]
     [InlineData("O\nOO OO", 21, true, new[] { "O", "OO OO" })]
     [InlineData("O  O", 3, true, new[] { "O", "O" })]
+    [InlineData("OO OO   O O", 34, true, new[] { "OO OO", "O O" })]
+    [InlineData("O   O O", 21, true, new[] { "O   O", "O" })]
     [InlineData("", 3, true, new[] { "" })]
     public void A_text_breaks_at_its_line_breaks_and_when_it_wraps_at_the_last_space_that_fits(string text, float width, bool wrap, string[] expected)
     {
