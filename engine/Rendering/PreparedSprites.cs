@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Hurdle.Engine;
@@ -127,21 +126,42 @@ internal sealed class PreparedSprites(ContentLibrary library, string folder)
         }
     }
 
-    /// <summary>A hash of every sprite and palette file (names and bytes) and of the engine's build.</summary>
+    /// <summary>
+    /// A hash of every sprite and palette file (names and bytes) and of the engine's build: two 64-bit FNV-1a
+    /// sums, which tell a change apart as surely as a cache needs without loading a cryptography library at start.
+    /// </summary>
     private string Key()
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(typeof(PreparedSprites).Module.ModuleVersionId.ToByteArray());
+        var hash = new ContentHash();
+        hash.Add(typeof(PreparedSprites).Module.ModuleVersionId.ToByteArray());
         foreach (var folder in new[] { "sprites", "palettes" })
         {
             var root = Path.Combine(library.Root, folder);
             if (!Directory.Exists(root)) continue;
             foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
-                hash.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(library.Root, file) + "\0"));
-                hash.AppendData(File.ReadAllBytes(file));
+                hash.Add(Encoding.UTF8.GetBytes(Path.GetRelativePath(library.Root, file) + "\0"));
+                hash.Add(File.ReadAllBytes(file));
             }
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..32];
+        return hash.ToString();
+    }
+
+    private struct ContentHash()
+    {
+        private ulong a = 14695981039346656037;
+        private ulong b = 0x9E3779B97F4A7C15;
+
+        public void Add(ReadOnlySpan<byte> bytes)
+        {
+            foreach (var x in bytes)
+            {
+                a = (a ^ x) * 1099511628211;
+                b = (b ^ x) * 0x100000001B3 + 0x2545F4914F6CDD1D;
+            }
+            a ^= (ulong)bytes.Length;
+        }
+
+        public override readonly string ToString() => $"{a:x16}{b:x16}";
     }
 }
