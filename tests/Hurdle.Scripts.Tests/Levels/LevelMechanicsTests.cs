@@ -51,20 +51,17 @@ public sealed class LevelMechanicsTests : IDisposable
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
-    public void A_crumbling_bridge_holds_a_hero_who_runs_on_and_drops_one_who_stays(bool runs, int deaths)
+    public void A_crumbling_bridge_holds_a_hero_who_runs_across_and_drops_one_who_stays(bool runs, int deaths)
     {
-        // Ground to x = 2, a bridge of six blocks over a pit, and ground again from 8.
-        var bridge = string.Concat(Enumerable.Range(0, 6).Select(i => $$"""
-            , { "name": "Crumble", "layer": "Ground", "position": [{{2.5f + i}}, -0.5, 0], "components": [ { "type": "BoxCollider2D", "Size": [1, 1] }, { "type": "Crumble", "Look": "Crumble/Look" } ], "children": [ { "name": "Look" } ] }
-            """)) + """, { "name": "Far", "layer": "Ground", "position": [18, -0.5, 0], "components": [ { "type": "BoxCollider2D", "Size": [20, 1] } ] }""";
+        // Ground to x = 2, a crumbling bridge six long over a pit, and ground again from 8.
+        var bridge = """
+            , { "name": "Crumble", "layer": "Ground", "position": [5, -0.5, 0], "components": [ { "type": "BoxCollider2D", "Size": [6, 1] }, { "type": "Crumble" } ] }
+            , { "name": "Far", "layer": "Ground", "position": [18, -0.5, 0], "components": [ { "type": "BoxCollider2D", "Size": [20, 1] } ] }
+            """;
         using var host = content.Start(Course(bridge, groundRight: 2));
-        host.Hold(Key.Right);
-        host.Step(runs ? 200 : 40);
-        if (!runs)
-        {
-            host.Release(Key.Right);
-            host.Step(160);
-        }
+        if (runs) host.Hold(Key.Right);
+        else host.Find("Hero").Transform.Position = new Vec3(5, 0.45f, 0);
+        host.Step(200);
 
         Assert.Equal(deaths, host.LogLines.Count(l => l == "level \"Test\" try 2"));
         if (runs) Assert.True(host.PositionOf("Hero").X > 8, $"the hero stopped at {host.PositionOf("Hero").X}");
