@@ -89,6 +89,9 @@ public static class ScriptTypes
         registry.Add<spawnerTReeAndAll>();
         registry.Add<Runs.SaveRun>();
         registry.Add<Editor.LevelFileWatch>();
+        registry.Add<Editor.LevelEditor>();
+        registry.Add<Editor.EditorButton>();
+        registry.Add<Editor.TestPlay>();
         Runs.CarriedFlags.AddTo(registry);
     }
 }

@@ -128,6 +128,9 @@ public abstract class Script : Component
 
     protected void KeepAcrossLoads(Entity? entity) => Engine.KeepAcrossLoads(Need(entity));
 
+    /// <summary>An empty entity in the scene, for a script that builds what it shows as it goes (the level editor).</summary>
+    protected Entity CreateEntity(string name, Entity? parent = null) => Engine.CreateEntity(name, parent);
+
     /// <summary>The first active entity of the scene with this exact name, or null.</summary>
     protected Entity? Find(string name) => Engine.Find(name);
 

@@ -1,0 +1,135 @@
+namespace Hurdle.Scripts.Editor;
+
+public sealed partial class LevelEditor
+{
+    private const float RepeatAfter = 0.32f, RepeatEvery = 0.07f;
+
+    private static readonly (Key Key, Key Pad, int Columns, int Rows)[] Directions =
+    [
+        (Key.Left, Key.PadLeft, -1, 0), (Key.Right, Key.PadRight, 1, 0), (Key.Up, Key.PadUp, 0, 1), (Key.Down, Key.PadDown, 0, -1),
+    ];
+
+    private readonly double[] repeatAt = new double[4];
+    private bool painting;
+    private bool erasing;
+    private bool dragging;
+    private int touchId = -1;
+
+    private bool Control => Input.IsHeld(Key.LeftControl) || Input.IsHeld(Key.RightControl);
+
+    private bool Shift => Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
+
+    /// <summary>The keyboard: arrows move, Enter or Space puts, Backspace erases, G moves an object, and the letters and Ctrl keys of the hints.</summary>
+    private void ReadKeys()
+    {
+        if (Input.WentDown(Key.Escape))
+        {
+            if (held is not null) DropBack();
+            else Quit();
+            return;
+        }
+        if (Control)
+        {
+            if (Input.WentDown(Key.Z)) { if (Shift) Redo(); else Undo(); }
+            else if (Input.WentDown(Key.Y)) Redo();
+            else if (Input.WentDown(Key.S)) { if (Shift) SaveAs(); else Save(); }
+            else if (Input.WentDown(Key.N)) New();
+            else if (Input.WentDown(Key.O)) Open();
+            return;
+        }
+        MoveByKeys();
+        var put = Input.IsHeld(Key.Enter) || Input.IsHeld(Key.Space);
+        var putDown = Input.WentDown(Key.Enter) || Input.WentDown(Key.Space);
+        if (putDown) Apply();
+        painting = put;
+        if (Input.WentDown(Key.Backspace)) EraseHere();
+        erasing = Input.IsHeld(Key.Backspace);
+        if (Input.WentDown(Key.G)) Grab();
+        if (Input.WentDown(Key.Tab)) ChooseNext(Shift ? -1 : 1);
+        for (var k = Key.Digit1; k <= Key.Digit9; k++)
+            if (Input.WentDown(k)) Choose(Tools + (k - Key.Digit1));
+        if (Input.WentDown(Key.I)) ZoomIn();
+        if (Input.WentDown(Key.O)) ZoomOut();
+        if (Input.WentDown(Key.E)) EditSettings();
+        if (Input.WentDown(Key.L)) LevelSettings();
+        if (Input.WentDown(Key.P)) PlayFromStart();
+        if (Input.WentDown(Key.T)) PlayFromCursor();
+        if (Input.WentDown(Key.F1)) Menu();
+    }
+
+    /// <summary>The gamepad: the d-pad moves, A puts, B erases, X moves an object, Y its settings, the shoulders undo and redo, the triggers choose, Start plays and Back opens the menu.</summary>
+    private void ReadPad()
+    {
+        if (Input.WentDown(Key.PadA)) Apply();
+        painting |= Input.IsHeld(Key.PadA);
+        if (Input.WentDown(Key.PadB))
+        {
+            if (held is not null) DropBack();
+            else EraseHere();
+        }
+        erasing |= Input.IsHeld(Key.PadB) && held is null;
+        if (Input.WentDown(Key.PadX)) Grab();
+        if (Input.WentDown(Key.PadY)) EditSettings();
+        if (Input.WentDown(Key.PadLB)) Undo();
+        if (Input.WentDown(Key.PadRB)) Redo();
+        if (Input.WentDown(Key.PadLT)) ChooseNext(-1);
+        if (Input.WentDown(Key.PadRT)) ChooseNext(1);
+        if (Input.WentDown(Key.PadStart)) PlayMenu();
+        if (Input.WentDown(Key.PadBack)) Menu();
+    }
+
+    /// <summary>Arrows and the d-pad: a step when one goes down, then steps again while it is held; Shift steps four cells.</summary>
+    private void MoveByKeys()
+    {
+        for (var i = 0; i < Directions.Length; i++)
+        {
+            var (key, pad, columns, rows) = Directions[i];
+            var down = Input.IsHeld(key) || Input.IsHeld(pad);
+            if (!down) continue;
+            var first = Input.WentDown(key) || Input.WentDown(pad);
+            if (!first && Time.Now < repeatAt[i]) continue;
+            repeatAt[i] = Time.Now + (first ? RepeatAfter : RepeatEvery);
+            var by = Shift ? 4 : 1;
+            MoveCursor(columns * by, rows * by);
+            // Held down, the put or erase key paints the cells the cursor crosses.
+            if (painting && !dragging) Apply(joinLast: true);
+            else if (erasing) EraseHere(joinLast: true);
+        }
+    }
+
+    /// <summary>
+    /// The mouse or a finger on the level: a press puts the cursor there and does what the palette entry does;
+    /// dragging paints tiles or erases, and with the move tool carries an object to where it is let go.
+    /// </summary>
+    private void ReadPointer()
+    {
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.Phase == TouchPhase.Began && touchId < 0 && EditorView.InArea(touch.Position))
+            {
+                touchId = touch.Id;
+                session.Cursor = Level.CellOf(view.ToWorld(touch.Position));
+                pressedAt = session.Cursor;
+                dragging = true;
+                Apply();
+                continue;
+            }
+            if (touch.Id != touchId) continue;
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Cancelled)
+            {
+                // An object dragged is put down where it is let go; one clicked stays picked up until the next click.
+                if (held is not null && session.Selected == MoveTool && session.Cursor != pressedAt) Grab();
+                touchId = -1;
+                dragging = false;
+                continue;
+            }
+            var cell = Level.CellOf(view.ToWorld(touch.Position));
+            if (cell == session.Cursor) continue;
+            session.Cursor = cell;
+            if (session.Selected != MoveTool) Apply(joinLast: true);
+        }
+    }
+
+    private (int, int) pressedAt;
+}
