@@ -95,10 +95,9 @@ internal static class AbuseWorker
     /// <summary>
     /// Plays one scene with random input, and plays it again five seconds after the game left it (a run that
     /// ended, a HOME button, a splash that handed over), as a player who keeps coming back to it:
-    /// "mem FRAME PEAK_BYTES HEAP_BYTES FAILED PLAYS" at a tenth of the frames and at the end. First every
-    /// scene is loaded 50 times and played for two seconds: what the runtime grows once and keeps (content
-    /// read, code compiled again at its higher tiers after enough calls) is then in both figures, and only
-    /// growth over the soak tells them apart.
+    /// "mem FRAME HELD_BYTES PEAK_BYTES HEAP_BYTES FAILED PLAYS" at every tenth of the frames. First every
+    /// scene is loaded a few times and played for two seconds, so that what the game reads and compiles once
+    /// is mostly behind the first mark.
     /// </summary>
     private static void Soak(string scene, int frames, int seed)
     {
@@ -113,11 +112,11 @@ internal static class AbuseWorker
                 ProgressPath = Path.Combine(folder, "progress.json"),
             });
             var input = new RandomInput(seed);
-            foreach (var other in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "scenes"), "*.json").Order(StringComparer.Ordinal))
+            foreach (var other in host.Engine.Content.SceneNames())
             {
-                for (var load = 0; load < 50; load++)
+                for (var load = 0; load < 5; load++)
                 {
-                    host.Load(Path.GetFileNameWithoutExtension(other));
+                    host.Load(other);
                     host.Step(2);
                 }
                 for (var i = 0; i < 120; i++)
@@ -137,7 +136,11 @@ internal static class AbuseWorker
                 host.Step();
                 away = host.Engine.Scene.Name == scene ? 0 : away + 1;
                 if (away == 300 && host.Failure is null) host.Load(scene);
-                if (frame == tenth || frame == frames) Console.WriteLine($"mem {frame} {Memory.Peak()} {Memory.Heap()} {host.Failure is not null} {plays.Loads}");
+                if (frame % tenth == 0 || frame == frames)
+                {
+                    var peak = Memory.Peak();
+                    Console.WriteLine($"mem {frame} {Memory.Held()} {peak} {Memory.Heap()} {host.Failure is not null} {plays.Loads}");
+                }
             }
         }
         finally

@@ -3,12 +3,16 @@ using System.Globalization;
 namespace Hurdle.Bench.Abuse;
 
 /// <summary>
-/// Every scene played for a long time with random input, each in a process of its own: its peak memory at a
-/// tenth of the frames and at the end, which must stay within 10 %, and the managed heap after a collection.
+/// Every scene played for a long time with random input, each in a process of its own, its memory measured at
+/// every tenth of the frames. A leak grows memory at a steady rate for as long as the game runs; what the
+/// runtime and the game take once (code compiled as new paths are reached, content read, buffers that fill
+/// to their bound) comes early and stops. So the check is the growth over the later half of the run, fitted
+/// through its six marks, of the memory the process holds after a full collection: at most 5 %, the rate of
+/// 10 % over the whole run. The peak and the managed heap are shown beside it.
 /// </summary>
 internal static class SoakPart
 {
-    private const double Allowed = 0.10;
+    private const double Allowed = 0.05;
 
     public static bool Run(AbuseOptions options, TextWriter output)
     {
@@ -21,30 +25,54 @@ internal static class SoakPart
             (rows[i], passed[i]) = Soak(scenes[i]!, options.SoakFrames, options.Seed + i));
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {options.SoakFrames:N0} frames of every scene with random input ({clock.Elapsed.TotalMinutes:0.0} min)"));
-        output.WriteLine($"  {"scene",-14} {"peak at 10 %",13} {"peak at end",13} {"growth",8} {"heap at 10 %",13} {"heap at end",13} {"plays",7}");
+            $"soak: {options.SoakFrames:N0} frames of every scene with random input, memory held after a full collection ({clock.Elapsed.TotalMinutes:0.0} min)"));
+        output.WriteLine($"  {"scene",-14} {"held at 10 %",13} {"at half",10} {"at end",10} {"later half",11} {"peak",10} {"heap at end",12} {"plays",6}");
         foreach (var row in rows) output.WriteLine($"  {row}");
         return passed.All(p => p);
     }
 
     private static (string Row, bool Passed) Soak(string scene, int frames, int seed)
     {
-        using var worker = Worker.Start("soak", scene, $"{frames}", $"{seed}");
+        // Each method compiled once, fully optimised, as the Linux release is ahead of time. With tiers the JIT
+        // compiles methods again as their calls add up, for hours (3,500 compilations at the first tenth, 8,500
+        // after an hour): growth of the runtime's own that follows the scene loads and hides the game's.
+        using var worker = Worker.Start(["soak", scene, $"{frames}", $"{seed}"], tiered: false);
         // Generous: a frame takes well under a millisecond.
         var quiet = TimeSpan.FromSeconds(120 + frames / 500.0);
-        var marks = new List<(long Peak, long Heap, bool Failed, string Plays)>();
-        while (marks.Count < 2)
+        var marks = new List<Mark>();
+        while (marks.Count == 0 || marks[^1].Frame < frames)
         {
             var line = worker.ReadLine(quiet, out var timedOut);
-            if (line is null) return ($"{scene,-14} {(timedOut ? "HUNG" : "CRASHED")} after {marks.Count} of 2 marks", false);
-            var w = line.Split(' ');
-            if (w[0] == "mem") marks.Add((long.Parse(w[2], CultureInfo.InvariantCulture), long.Parse(w[3], CultureInfo.InvariantCulture), w[4] == "True", w[5]));
+            if (line is null) return ($"{scene,-14} {(timedOut ? "HUNG" : "CRASHED")} after {marks.Count} marks", false);
+            if (line.StartsWith("mem ", StringComparison.Ordinal)) marks.Add(Mark.Parse(line));
         }
-        var (tenth, end) = (marks[0], marks[1]);
-        var growth = (double)(end.Peak - tenth.Peak) / tenth.Peak;
+        var later = marks.SkipWhile(m => m.Frame < frames / 2).ToList();
+        var (tenth, half, end) = (marks[0], later[0], later[^1]);
+        var growth = LaterHalfGrowth(later);
         var ok = growth <= Allowed && !end.Failed;
+        var shown = Math.Round(growth * 100, 1) + 0.0;
         var row = string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-14} {Memory.MiB(tenth.Peak),13} {Memory.MiB(end.Peak),13} {growth,8:+0.0 %;-0.0 %} {Memory.MiB(tenth.Heap),13} {Memory.MiB(end.Heap),13} {end.Plays,7}{(end.Failed ? "  stopped by a fault" : "")}{(ok ? "" : "  OVER")}");
+            $"{scene,-14} {Memory.MiB(tenth.Held),13} {Memory.MiB(half.Held),10} {Memory.MiB(end.Held),10} {shown,9:+0.0;-0.0;0.0} % {Memory.MiB(end.Peak),10} {Memory.MiB(end.Heap),12} {end.Plays,6}{(end.Failed ? "  stopped by a fault" : "")}{(ok ? "" : "  OVER")}");
         return (row, ok);
+    }
+
+    /// <summary>The least-squares line through the marks, from the first to the last frame, against the first mark's memory.</summary>
+    private static double LaterHalfGrowth(IReadOnlyList<Mark> marks)
+    {
+        var meanFrame = marks.Average(m => (double)m.Frame);
+        var meanHeld = marks.Average(m => (double)m.Held);
+        var slope = marks.Sum(m => (m.Frame - meanFrame) * (m.Held - meanHeld)) / marks.Sum(m => (m.Frame - meanFrame) * (m.Frame - meanFrame));
+        return double.IsFinite(slope) ? slope * (marks[^1].Frame - marks[0].Frame) / marks[0].Held : 0;
+    }
+
+    private sealed record Mark(int Frame, long Held, long Peak, long Heap, bool Failed, string Plays)
+    {
+        public static Mark Parse(string line)
+        {
+            var w = line.Split(' ');
+            return new Mark(int.Parse(w[1], CultureInfo.InvariantCulture), Long(w[2]), Long(w[3]), Long(w[4]), w[5] == "True", w[6]);
+        }
+
+        private static long Long(string text) => long.Parse(text, CultureInfo.InvariantCulture);
     }
 }

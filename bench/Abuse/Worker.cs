@@ -10,7 +10,11 @@ internal sealed class Worker : IDisposable
 
     private Worker(Process process) => this.process = process;
 
-    public static Worker Start(params string[] work)
+    public static Worker Start(params string[] work) => Start(work, tiered: true);
+
+    /// <param name="work">What the worker does.</param>
+    /// <param name="tiered">False: the JIT compiles each method once, fully optimised, instead of first quickly and again when it is called often.</param>
+    public static Worker Start(string[] work, bool tiered)
     {
         var self = Environment.ProcessPath!;
         List<string> args = ["abuse", "--worker", .. work];
@@ -20,6 +24,7 @@ internal sealed class Worker : IDisposable
         // Profile-guided tiering compiles hot methods again and again for minutes (tens of MB over a soak in
         // this JIT build); the released game is compiled ahead of time. Without it, memory shows the game's own.
         start.Environment["DOTNET_TieredPGO"] = "0";
+        if (!tiered) start.Environment["DOTNET_TieredCompilation"] = "0";
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
