@@ -71,6 +71,25 @@ public sealed class FrameStatsTests : IDisposable
     }
 
     [Fact]
+    public void Reading_the_threads_after_one_has_ended_neither_throws_nor_allocates()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var release = new ManualResetEventSlim();
+        var worker = new Thread(release.Wait) { IsBackground = true };
+        worker.Start();
+        using var shares = new ProcessShares { SettleFrames = 1 };
+        shares.Frame();
+        release.Set();
+        worker.Join();
+        // The first readings set up the system-call stub; then a minute of frames, a reading each second.
+        for (var i = 0; i < 120; i++) shares.Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3600; i++) shares.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.StartsWith("frames=3720 ", shares.Summary());
+    }
+
+    [Fact]
     public void The_thread_clock_counts_work_and_not_sleep()
     {
         if (!ThreadClock.CountsProcessorTime) return;
