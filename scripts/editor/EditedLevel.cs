@@ -39,6 +39,15 @@ public sealed class EditedLevel
     /// <summary>The cells the level spans, corner to corner (inclusive).</summary>
     public CellBox Extent { get; set; }
 
+    /// <summary>
+    /// Rows of open air above the grid that a level without tiles (a flyer course) is played in: its grid is one
+    /// row as long as the course, and its things are placed in the air over it, so its extent grows only in length.
+    /// </summary>
+    public int Sky { get; set; }
+
+    /// <summary>The cells a level's things can stand in: its extent, and the air above a course.</summary>
+    public CellBox Room => Extent with { Top = Extent.Top + Sky };
+
     public IEnumerable<KeyValuePair<(int Column, int Row), char>> Cells => cells;
 
     /// <summary>The tile character at a cell; '.' for an empty one.</summary>

@@ -24,6 +24,9 @@ public sealed class EditorSession
 
     public int Selected { get; set; }
 
+    /// <summary>Where the view stood when the editor left for a test play, to stand there again.</summary>
+    public Vec3? ViewAt { get; set; }
+
     /// <summary>Set while a test play is under way: the editor takes it back on its return.</summary>
     public bool Testing { get; set; }
 

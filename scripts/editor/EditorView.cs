@@ -51,9 +51,9 @@ public sealed class EditorView
         objects = world.Make("Objects", root);
         extent = world.Make("Extent", root);
 
-        var box = level.Extent;
-        var corner = level.Origin + new Vec2(box.Left * level.Cell.X, box.Bottom * level.Cell.Y);
-        Block(extent, "Sky", corner, new Vec2(box.Width * level.Cell.X, box.Height * level.Cell.Y), looks.Sprite(EditorLooks.Cell), Sky(level.Theme), -30);
+        var room = level.Room;
+        var corner = level.Origin + new Vec2(room.Left * level.Cell.X, room.Bottom * level.Cell.Y);
+        Block(extent, "Sky", corner, new Vec2(room.Width * level.Cell.X, room.Height * level.Cell.Y), looks.Sprite(EditorLooks.Cell), Sky(level.Theme), -30);
 
         ShowTiles(level, looks, kinds);
         foreach (var item in level.Objects)
@@ -129,7 +129,7 @@ public sealed class EditorView
     /// <summary>Thin lines between the cells of the extent that are in view, drawn again only when the view has moved.</summary>
     public void ShowGrid(EditedLevel level)
     {
-        var box = level.Extent;
+        var box = level.Room;
         var key = (camera.Transform.Position, camera.HalfHeight, box);
         if (key == gridDrawnFor) return;
         gridDrawnFor = key;

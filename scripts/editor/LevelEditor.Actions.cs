@@ -90,9 +90,10 @@ public sealed partial class LevelEditor
     private void MoveCursor(int columns, int rows)
     {
         var (column, row) = session.Cursor;
-        var box = Level.Extent;
+        var box = Level.Room;
+        var reach = Level.Sky > 0 ? 0 : 4;
         column = Math.Clamp(column + columns, box.Left - 8, box.Right + 8);
-        row = Math.Clamp(row + rows, box.Bottom - 4, box.Top + 4);
+        row = Math.Clamp(row + rows, box.Bottom - reach, box.Top + reach);
         session.Cursor = (column, row);
     }
 
@@ -173,6 +174,7 @@ public sealed partial class LevelEditor
         }
         KeepRecovery(now: true);
         session.Testing = true;
+        session.ViewAt = view.Camera.Transform.Position;
         CreateEntity("TestPlay").Add<TestPlay>();
         Log.Info($"editor: test play of level \"{name}\"{(fromCursor ? string.Create(CultureInfo.InvariantCulture, $" from cell {session.Cursor.Column}, {session.Cursor.Row}") : "")}");
         Scenes.Load(name);

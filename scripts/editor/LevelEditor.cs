@@ -12,6 +12,9 @@ public sealed partial class LevelEditor : Script, IEditorActions
     public const int Tools = 2;
     public const int MoveTool = 0, EraseTool = 1;
 
+    /// <summary>Rows of air a course without tiles is shown and placed in, over its one row: up to the flyer's ceiling.</summary>
+    public const int FlyerSky = 8;
+
     /// <summary>The editor's camera.</summary>
     public Entity? View;
 
@@ -102,7 +105,7 @@ public sealed partial class LevelEditor : Script, IEditorActions
     /// <summary>A fresh level of a kind: ground along its bottom, the start at its left and the goal at its right.</summary>
     private void StartNew(string kind)
     {
-        var level = new LevelDescription { Kind = kind, Theme = "meadow", Origin = new Vec2(-4, kind == "flyer" ? -1 : -2) };
+        var level = new LevelDescription { Kind = kind, Theme = "meadow", Origin = new Vec2(-4, kind == "flyer" ? -5 : -2), Base = kind == "flyer" ? null : -8 };
         var kit = Content.Kit(kind);
         if (kind == "flyer")
         {
@@ -132,6 +135,7 @@ public sealed partial class LevelEditor : Script, IEditorActions
     private void Opened()
     {
         kinds = new Kinds(Content.Kit(Level.Kind));
+        Level.Sky = kinds.Kit.Tiles.Count == 0 ? FlyerSky : 0;
         looks = new EditorLooks(Content, Level.Kind, Level.Theme);
         panels.ShowPalette(kinds, looks, Choose);
         session.Selected = Math.Clamp(session.Selected, 0, Tools + kinds.Palette.Count - 1);
@@ -140,7 +144,9 @@ public sealed partial class LevelEditor : Script, IEditorActions
         drawnCursor = (int.MinValue, 0);
         textVersion = -1;
         view.Camera.HalfHeight = session.Zoom;
-        view.LookAt(Level.FootOf(session.Cursor.Column, session.Cursor.Row));
+        if (session.ViewAt is { } at) view.Camera.Transform.Position = at;
+        else view.LookAt(Level.FootOf(session.Cursor.Column, session.Cursor.Row));
+        session.ViewAt = null;
         Refresh();
     }
 

@@ -95,8 +95,9 @@ public static class LevelEdits
     /// <summary>The extent takes in the cell, unless the level would grow past what a level may hold.</summary>
     private static bool Grow(EditedLevel level, int column, int row, List<Change> changes)
     {
-        if (level.Extent.Contains(column, row)) return true;
-        var grown = level.Extent.With(column, row);
+        if (level.Room.Contains(column, row)) return true;
+        if (level.Sky > 0 && (row < level.Room.Bottom || row > level.Room.Top)) return false;
+        var grown = level.Extent.With(column, level.Sky > 0 ? level.Extent.Bottom : row);
         if (grown.Width > EditedLevel.MaxColumns || grown.Height > EditedLevel.MaxRows) return false;
         changes.Add(new ExtentChange(level.Extent, grown));
         return true;

@@ -1,0 +1,87 @@
+using Hurdle.Scripts.Editor;
+
+namespace Hurdle.Scripts.Tests.Editor;
+
+/// <summary>The editor driven as a player drives it: by the keyboard, a gamepad or the mouse, with the level read back from its session.</summary>
+[Collection("statics")]
+public sealed class EditorControlsTests
+{
+    public static TheoryData<string> Devices() => ["keyboard", "gamepad", "mouse"];
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void A_change_is_undone_and_redone_by_every_device(string device)
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load("Editor");
+        host.Step(3);
+        var session = host.Engine.State.Get<EditorSession>();
+        var cell = session.Cursor;
+        // Spikes, the fourth of the palette, on the cursor's cell.
+        host.Tap(Key.Digit4);
+        host.Tap(Key.Enter);
+        Assert.Equal("spikes", session.Level!.TileAt(cell.Column, cell.Row));
+
+        Undo(host, device);
+        Assert.Null(session.Level.TileAt(cell.Column, cell.Row));
+        Redo(host, device);
+        Assert.Equal("spikes", session.Level.TileAt(cell.Column, cell.Row));
+    }
+
+    [Fact]
+    public void The_cursor_follows_the_arrows_the_d_pad_and_a_press_on_the_level()
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load("Editor");
+        host.Step(3);
+        var session = host.Engine.State.Get<EditorSession>();
+        var (column, row) = session.Cursor;
+
+        host.Tap(Key.Right);
+        host.Tap(Key.PadRight);
+        host.Tap(Key.Up);
+        Assert.Equal((column + 2, row + 1), session.Cursor);
+
+        // A press on the level puts the cursor on the cell under it and puts ground there.
+        var camera = host.Find("Camera").Require<Camera>();
+        var target = session.Level!.FootOf(column + 5, row) + new Vec2(0, 0.5f);
+        var point = camera.WorldToScreen(new Vec3(target, 0));
+        host.Touch(0, TouchPhase.Began, point.X, point.Y);
+        host.Step();
+        host.Touch(0, TouchPhase.Ended, point.X, point.Y);
+        host.Step();
+        Assert.Equal((column + 5, row), session.Cursor);
+        Assert.Equal("ground", session.Level.TileAt(column + 5, row));
+    }
+
+    private static void Undo(HeadlessHost host, string device)
+    {
+        switch (device)
+        {
+            case "keyboard": Chord(host, Key.Z); break;
+            case "gamepad": host.Tap(Key.PadLB); break;
+            default: host.ClickButton("editor.undo"); host.Step(); break;
+        }
+    }
+
+    private static void Redo(HeadlessHost host, string device)
+    {
+        switch (device)
+        {
+            case "keyboard": Chord(host, Key.Y); break;
+            case "gamepad": host.Tap(Key.PadRB); break;
+            default: host.ClickButton("editor.redo"); host.Step(); break;
+        }
+    }
+
+    private static void Chord(HeadlessHost host, Key key)
+    {
+        host.Hold(Key.LeftControl);
+        host.Step();
+        host.Tap(key);
+        host.Release(Key.LeftControl);
+        host.Step();
+    }
+}
