@@ -63,7 +63,7 @@ public sealed class EditorPanels
         Top("common.home", 84, EditorUi.Blue, act.Home);
 
         infoTitle = ui.Text(root, "InfoTitle", "", InfoLeft + 12, 66, 1280 - InfoLeft - 24, 28, 20, EditorUi.Gold);
-        infoAbout = ui.Text(root, "InfoAbout", "", InfoLeft + 12, 98, 1280 - InfoLeft - 24, 130, 14, EditorUi.Dim);
+        infoAbout = ui.Text(root, "InfoAbout", "", InfoLeft + 12, 98, 1280 - InfoLeft - 24, 150, 16, EditorUi.Dim);
 
         // The view's own buttons, for a mouse or a finger: zoom, and moving the view by a few cells.
         var navTop = 520f;
@@ -137,7 +137,7 @@ public sealed class EditorPanels
         if (settingsRoot is not null) world.Remove(settingsRoot);
         settingsRoot = world.Make("Settings", root);
         if (item is null || !kinds.Kit.Objects.TryGetValue(item.Type, out var known)) return;
-        var y = 240f;
+        var y = 258f;
         foreach (var (setting, kind) in known.Settings)
         {
             var value = LevelEdits.SettingOf(kinds.Kit, item, setting);
