@@ -69,7 +69,11 @@ internal static class FloodPart
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
-    /// <summary>Worker side: "flood MS_PER_FRAME LIBRARY_MS_PER_FRAME BYTES_PER_FRAME".</summary>
+    /// <summary>
+    /// Worker side: "flood MS_PER_FRAME LIBRARY_MS_PER_FRAME BYTES_PER_FRAME". Times are the main thread's
+    /// processor time (both libraries step on it), the least of five rounds of the frames, the engine's and
+    /// the library's taken in turn: a busy machine only ever adds to a round, and adds to both alike.
+    /// </summary>
     public static void Measure(string kind, bool heaped, int count, int frames)
     {
         using var host = new HeadlessHost(new HostOptions { ScriptTypes = ScriptTypes.AddTo });
@@ -78,17 +82,27 @@ internal static class FloodPart
         var template = host.Engine.Content.Template(kind == "2D" ? "patroller2d" : "patroller3d");
         for (var i = 0; i < count; i++) host.Engine.Clone(template, new Vec3(heaped ? 0 : i * 3, 0.5f, 0), Quat.Identity, null);
         host.Step(10);
-        var bytes = GC.GetTotalAllocatedBytes(precise: true);
-        var clock = Stopwatch.StartNew();
-        host.Step(frames);
-        var ms = clock.Elapsed.TotalMilliseconds / frames;
-        bytes = (GC.GetTotalAllocatedBytes(precise: true) - bytes) / frames;
-        var library = heaped ? (kind == "2D" ? Library2D(count, frames) : Library3D(count, frames)) : 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"flood {ms:0.000} {library:0.000} {bytes}"));
+        Func<int, double>? library = heaped ? (kind == "2D" ? Library2D(count) : Library3D(count)) : null;
+        library?.Invoke(3);
+        const int Rounds = 5;
+        var (ms, libraryMs, bytes) = (double.MaxValue, double.MaxValue, 0L);
+        for (int round = 0, done = 0; round < Rounds; round++)
+        {
+            var chunk = (frames * (round + 1) / Rounds) - done;
+            var timer = new FrameTimer();
+            timer.BeginFrame();
+            host.Step(chunk);
+            var sample = timer.End();
+            ms = Math.Min(ms, sample.TotalMs / chunk);
+            bytes += sample.Bytes;
+            if (library is not null) libraryMs = Math.Min(libraryMs, library(Math.Max(1, (int)Math.Round(chunk * StepsPerFrame))) * StepsPerFrame);
+            done += chunk;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"flood {ms:0.000} {(library is null ? 0 : libraryMs):0.000} {bytes / frames}"));
     }
 
-    /// <summary>The library alone on the heap: the patrollers' sensor boxes moved by their transforms, each step.</summary>
-    private static double Library2D(int count, int frames)
+    /// <summary>The library alone on the heap: the patrollers' sensor boxes moved by their transforms, each step; the ms a step of the next steps.</summary>
+    private static Func<int, double> Library2D(int count)
     {
         var world = new nkast.Aether.Physics2D.Dynamics.World(Vector2.Zero);
         var bodies = new List<Body>();
@@ -100,24 +114,19 @@ internal static class FloodPart
             fixture.CollidesWith = Category.None;
             bodies.Add(body);
         }
-        double Steps(int steps)
+        var step = 0;
+        return steps => Timed(steps, () =>
         {
-            var clock = Stopwatch.StartNew();
-            for (var s = 0; s < steps; s++)
-            {
-                for (var i = 0; i < bodies.Count; i++) bodies[i].SetTransform(new Vector2(Pace(s, i), 0.5f), 0);
-                world.Step(0.02f);
-            }
-            return clock.Elapsed.TotalMilliseconds / steps;
-        }
-        Steps(3);
-        return Steps(Math.Max(5, (int)(frames * StepsPerFrame))) * StepsPerFrame;
+            var x = Pace(step++);
+            for (var i = 0; i < bodies.Count; i++) bodies[i].SetTransform(new Vector2(x, 0.5f), 0);
+            world.Step(0.02f);
+        });
     }
 
-    /// <summary>The library alone on the heap: the patrollers' boxes on static bodies moved by their transforms, each step.</summary>
-    private static double Library3D(int count, int frames)
+    /// <summary>The library alone on the heap: the patrollers' boxes on static bodies moved by their transforms, each step; the ms a step of the next steps.</summary>
+    private static Func<int, double> Library3D(int count)
     {
-        using var world = new Jitter2.World { Gravity = JVector.Zero };
+        var world = new Jitter2.World { Gravity = JVector.Zero };
         var bodies = new List<Jitter2.Dynamics.RigidBody>();
         for (var i = 0; i < count; i++)
         {
@@ -126,24 +135,26 @@ internal static class FloodPart
             body.MotionType = MotionType.Static;
             bodies.Add(body);
         }
-        double Steps(int steps)
+        var step = 0;
+        return steps => Timed(steps, () =>
         {
-            var clock = Stopwatch.StartNew();
-            for (var s = 0; s < steps; s++)
-            {
-                for (var i = 0; i < bodies.Count; i++) bodies[i].Position = new JVector(Pace(s, i), 0.5f, 0);
-                world.Step(0.02f, multiThread: false);
-            }
-            return clock.Elapsed.TotalMilliseconds / steps;
-        }
-        Steps(3);
-        return Steps(Math.Max(5, (int)(frames * StepsPerFrame))) * StepsPerFrame;
+            var x = Pace(step++);
+            for (var i = 0; i < bodies.Count; i++) bodies[i].Position = new JVector(x, 0.5f, 0);
+            world.Step(0.02f, multiThread: false);
+        });
+    }
+
+    private static double Timed(int steps, Action step)
+    {
+        var timer = new FrameTimer();
+        timer.BeginFrame();
+        for (var s = 0; s < steps; s++) step();
+        return timer.End().TotalMs / steps;
     }
 
     /// <summary>Where the heap of patrollers is at a step: in step with each other, back and forth two units either side at 0.05 a frame.</summary>
-    private static float Pace(int step, int which)
+    private static float Pace(int step)
     {
-        _ = which;
         var travelled = step * 0.05f / (float)StepsPerFrame % 8;
         return travelled < 4 ? travelled - 2 : 6 - travelled;
     }
