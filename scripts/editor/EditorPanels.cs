@@ -130,7 +130,7 @@ public sealed class EditorPanels
     public void ShowInfo(Kinds kinds, string title, string about, LevelObject? item, int version, Action<LevelObject, string, int> step)
     {
         if (infoTitle.Text != title) infoTitle.Text = title;
-        if (infoAbout.Text != about) infoAbout.Text = about;
+        if (infoAbout.Text != about) TopAligned(infoAbout, about);
         if (item == settingsFor && version == settingsVersion) return;
         settingsFor = item;
         settingsVersion = version;
@@ -152,6 +152,24 @@ public sealed class EditorPanels
             y += 62;
         }
     }
+
+    /// <summary>A text set in a box as tall as its lines, under the top of the room it was given, rather than centred in that room.</summary>
+    private void TopAligned(UiText text, string words)
+    {
+        text.Text = words;
+        var font = world.Content.Asset<PixelFont>(PixelFont.GameFont);
+        var pixels = font.PixelSize(text.FontSize);
+        var width = text.Size.X;
+        TextLayout.Lines(font, words, pixels, width, wrap: true, lines);
+        var top = text.Offset.Y - text.Size.Y / 2;
+        var height = MathF.Min(AboutRoom, MathF.Max(pixels, TextLayout.Size(font, words, pixels, lines).Y));
+        text.Size = new Vec2(width, height);
+        text.Offset = new Vec2(text.Offset.X, top + height / 2);
+    }
+
+    private const float AboutRoom = 150;
+
+    private readonly List<(int Start, int Length)> lines = [];
 
     public static string Shown(JsonNode? value) => value switch
     {

@@ -7,8 +7,11 @@ public sealed partial class LevelEditor
         if (dialog == closing) dialog = null;
     }
 
-    /// <summary>A panel of choices laid out in rows; the last one is the way back.</summary>
-    private EditorDialog Choice(string title, string text, List<(string Label, Rgba Colour, Action Chosen)> choices, int perRow = 3, float width = 220)
+    /// <summary>
+    /// A panel of choices laid out in rows; the last one is the way back. <paramref name="focus"/> is the choice
+    /// that has the focus at first: the first, or the way back where a choice cannot be undone.
+    /// </summary>
+    private EditorDialog Choice(string title, string text, List<(string Label, Rgba Colour, Action Chosen)> choices, int perRow = 3, float width = 220, float size = 20, int focus = 0)
     {
         var rows = (choices.Count + perRow - 1) / perRow;
         var panel = new EditorDialog(world, Ui, title, text, Closed, 150 + rows * 58);
@@ -21,14 +24,14 @@ public sealed partial class LevelEditor
             {
                 panel.Close();
                 chosen();
-            }, isBack: i == choices.Count - 1);
+            }, isBack: i == choices.Count - 1, size: size, focus: i == focus);
         }
         dialog = panel;
         return panel;
     }
 
     private void Confirm(string title, string text, string yes, Action confirmed) =>
-        Choice(title, text, [(yes, EditorUi.Red, confirmed), (Strings["common.cancel"], EditorUi.Blue, () => { })], perRow: 2);
+        Choice(title, text, [(yes, EditorUi.Red, confirmed), (Strings["common.cancel"], EditorUi.Blue, () => { })], perRow: 2, focus: 1);
 
     /// <summary>Runs an action that would drop work not yet saved only once the player says so.</summary>
     private void Discarding(Action then)
@@ -60,7 +63,7 @@ public sealed partial class LevelEditor
         foreach (var name in Content.Names("levels"))
             choices.Add((name, EditorUi.Slate, () => OpenGame(name)));
         choices.Add((Strings["common.cancel"], EditorUi.Blue, () => { }));
-        Choice(Strings["editor.open-title"], Strings["editor.open-text"], choices, perRow: 4, width: 170);
+        Choice(Strings["editor.open-title"], Strings["editor.open-text"], choices, perRow: 4, width: 170, size: 14);
     });
 
     private void OpenMine(string name)
@@ -248,18 +251,18 @@ public sealed partial class LevelEditor
             Say("editor.no-settings", item.Type.ToUpperInvariant());
             return;
         }
-        var panel = new EditorDialog(world, Ui, item.Type.ToUpperInvariant(), known.About, Closed, 170 + known.Settings.Count * 60);
+        var panel = new EditorDialog(world, Ui, item.Type.ToUpperInvariant(), known.About, Closed, 200 + known.Settings.Count * 60);
         var y = 128f;
         foreach (var (name, setting) in known.Settings)
         {
-            var value = panel.Ui.Text(panel.Root, "Value", "", panel.Left + 240, panel.Top + y + 6, 280, 36, 24, EditorUi.Gold, TextAlign.Centre, 93);
+            var value = panel.Ui.Text(panel.Root, "Value", "", panel.Left + 270, panel.Top + y + 6, 220, 36, 24, EditorUi.Gold, TextAlign.Centre, 93);
             void ShowValue() => value.Text = string.Concat(name.ToUpperInvariant(), "  ", EditorPanels.Shown(LevelEdits.SettingOf(kinds.Kit, item, name)));
             ShowValue();
-            panel.Button("-", 160, y, 64, EditorUi.Slate, () => { Step(item, name, -1); ShowValue(); }, size: 26);
-            panel.Button("+", 536, y, 64, EditorUi.Slate, () => { Step(item, name, 1); ShowValue(); }, size: 26);
+            panel.Button("-", 200, y, 64, EditorUi.Slate, () => { Step(item, name, -1); ShowValue(); }, size: 26);
+            panel.Button("+", 496, y, 64, EditorUi.Slate, () => { Step(item, name, 1); ShowValue(); }, size: 26);
             y += 60;
         }
-        panel.Button(Strings["common.done"], 270, y + 8, 220, EditorUi.Green, panel.Close, isBack: true);
+        panel.Button(Strings["common.done"], 270, y + 40, 220, EditorUi.Green, panel.Close, isBack: true);
         dialog = panel;
     }
 

@@ -19,9 +19,12 @@ public sealed class NameDialog : EditorDialog
     private readonly UiText problem;
     private readonly UiLayer layer;
 
+    // The text it opened with is offered whole: the first key typed or pressed replaces it.
+    private bool offered = true;
+
     /// <summary>The panel, <paramref name="words"/> for a line of words (capitals and spaces) rather than a name (small letters, '-' and '_').</summary>
     public NameDialog(EditorWorld world, UiLayer ui, string title, string initial, bool words, int longest, Func<string, string?> accept, Action<EditorDialog> closed, Strings strings)
-        : base(world, ui, title, "", closed, 470)
+        : base(world, ui, title, "", closed, 430)
     {
         this.words = words;
         this.longest = longest;
@@ -31,20 +34,26 @@ public sealed class NameDialog : EditorDialog
         Ui.Panel(Root, "Field", Left + 60, Top + 62, Width - 120, 50, new Rgba(0.03f, 0.04f, 0.1f, 1), 92);
         field = Ui.Text(Root, "Typed", "", Left + 70, Top + 66, Width - 140, 42, 28, EditorUi.Ink, TextAlign.Centre, 93);
         problem = Ui.Text(Root, "Problem", "", Left + 40, Top + 116, Width - 80, 24, 17, EditorUi.Orange, TextAlign.Centre, 93);
-        var keys = (words ? Letters : Letters.ToLowerInvariant()) + Digits + (words ? " " : "-_");
-        const float size = 52, gap = 6;
-        var perRow = 13;
+        var keys = (words ? Letters : Letters.ToLowerInvariant()) + Digits + (words ? "" : "-_");
+        const float size = 48, gap = 6;
+        const int perRow = 13;
+        const float left = (Width - perRow * size - (perRow - 1) * gap) / 2;
         for (var i = 0; i < keys.Length; i++)
         {
             var c = keys[i];
             var (row, column) = (i / perRow, i % perRow);
-            Button(c == ' ' ? "␣" : c.ToString(), 28 + column * (size + gap), 150 + row * (size + gap), size, EditorUi.Slate, () => Type(c), height: size, size: 22);
+            Button(c.ToString(), left + column * (size + gap), 150 + row * (size + gap), size, EditorUi.Slate, () => Type(c), height: size, size: 22);
+        }
+        if (words)
+        {
+            var at = keys.Length;
+            Button(strings["editor.key-space"], left + at % perRow * (size + gap), 150 + at / perRow * (size + gap), 3 * size + 2 * gap, EditorUi.Slate, () => Type(' '), height: size, size: 16);
         }
         var y = 150 + 3 * (size + gap) + 16;
         // Backspace and B take a character back, as on a console's keyboard; Escape gives up.
-        Button(strings["editor.key-delete"], 28, y, 170, EditorUi.Blue, Erase, isBack: true);
-        Button(strings["common.ok"], Width - 28 - 2 * 170 - 12, y, 170, EditorUi.Green, Done, focus: true);
-        Button(strings["common.cancel"], Width - 28 - 170, y, 170, EditorUi.Blue, Close);
+        Button(strings["editor.key-delete"], left, y, 170, EditorUi.Blue, Erase, isBack: true);
+        Button(strings["common.ok"], Width - left - 2 * 170 - 12, y, 170, EditorUi.Green, Done, focus: true);
+        Button(strings["common.cancel"], Width - left - 170, y, 170, EditorUi.Blue, Close);
         OnEscape = Close;
         Show();
     }
@@ -84,6 +93,8 @@ public sealed class NameDialog : EditorDialog
 
     private void Type(char c)
     {
+        if (offered) text.Clear();
+        offered = false;
         if (text.Length >= longest) return;
         text.Append(c);
         Show();
@@ -91,6 +102,8 @@ public sealed class NameDialog : EditorDialog
 
     private void Erase()
     {
+        if (offered) text.Clear();
+        offered = false;
         if (text.Length > 0) text.Length--;
         Show();
     }
@@ -110,7 +123,8 @@ public sealed class NameDialog : EditorDialog
 
     private void Show()
     {
-        field.Text = text.ToString() + "_";
+        field.Text = offered ? text.ToString() : text.ToString() + "_";
+        field.Colour = offered ? EditorUi.Gold : EditorUi.Ink;
         problem.Text = "";
     }
 }

@@ -27,10 +27,10 @@ public sealed class EditorRecoveryTests : IDisposable
         Assert.True(File.Exists(recovery), "no recovery copy was kept while the editor ran");
         Assert.Contains("spikes", File.ReadAllText(recovery));
 
-        // BRING IT BACK has the focus; then Ctrl+S, the suggested name taken back, "kept" typed, Enter, and Escape quits.
+        // BRING IT BACK has the focus; then Ctrl+S, "kept" typed over the name it suggests, Enter, and Escape quits.
         var back = game.PathOf("back.input");
         File.WriteAllLines(back, ["10 press Enter", "20 down LeftControl", "21 press S", "23 up LeftControl",
-            .. Enumerable.Range(0, 8).Select(i => $"{30 + 2 * i} press Backspace"), "50 press K", "52 press E", "54 press P", "56 press T", "60 press Enter", "70 press Escape"]);
+            "50 press K", "52 press E", "54 press P", "56 press T", "60 press Enter", "70 press Escape"]);
         var (code, _, error) = game.Run("--headless", "--scene", "Editor", "--input", back, "--data-dir", data, "--log", "back.log");
 
         Assert.True(code == 0, error);
