@@ -37,7 +37,11 @@ public sealed class EditorSession
         Name = name;
         Saved = saved;
         Selected = LevelEditor.Tools;
+        // On the start where there is one, a little ahead of it: where a level is read from.
+        var start = level.Objects.FirstOrDefault(o => o.Type == "start");
         var box = level.Extent;
-        Cursor = (box.Left + Math.Min(4, box.Width - 1), box.Bottom + Math.Min(2, box.Height - 1));
+        Cursor = start is not null
+            ? (level.CellOf(new Vec2(start.At.X, start.At.Y + 0.001f)).Column + 2, level.CellOf(new Vec2(start.At.X, start.At.Y + 0.001f)).Row)
+            : (box.Left + Math.Min(4, box.Width - 1), box.Bottom + Math.Min(2, box.Height - 1));
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Hurdle.Scripts.Editor;
 
 /// <summary>
@@ -60,6 +62,14 @@ public sealed class EditorView
         {
             if (item == held) continue;
             var (sprite, tint) = looks.ObjectLook(item.Type);
+            if (item.Type == "gate" && kinds.Kit.Objects.TryGetValue("gate", out _))
+            {
+                // A gate is placed by the middle of its opening: its two posts stand off it by half the gap, the upper one turned over.
+                var gap = LevelEdits.SettingOf(kinds.Kit, item, "gap") is JsonValue v && v.TryGetValue<double>(out var g) ? (float)g : 1.2f;
+                Post(item, sprite, tint, -gap, upright: true);
+                Post(item, sprite, tint, gap, upright: false);
+                continue;
+            }
             var entity = world.Make(item.Type, objects);
             entity.Transform.Position = new Vec3(item.At.X, item.At.Y, 0);
             entity.Add(new SpriteRenderer { Sprite = sprite, Tint = tint, SortingOrder = 10 });
@@ -217,6 +227,14 @@ public sealed class EditorView
         for (var k = column; k < column + width; k++)
             if (taken.Contains((k, row)) || level.At(k, row) != key) return false;
         return true;
+    }
+
+    private void Post(LevelObject gate, Sprite sprite, Rgba tint, float offset, bool upright)
+    {
+        var post = world.Make("Post", objects);
+        post.Transform.Position = new Vec3(gate.At.X, gate.At.Y + offset, 0);
+        if (!upright) post.Transform.LocalRotation = Angles.FromEuler(new Vec3(0, 0, 180));
+        post.Add(new SpriteRenderer { Sprite = sprite, Tint = tint, SortingOrder = 10 });
     }
 
     private void Block(Entity parent, string name, Vec2 corner, Vec2 size, Sprite sprite, Rgba tint, int order)
