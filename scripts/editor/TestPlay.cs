@@ -12,15 +12,19 @@ public sealed class TestPlay : Script
 {
     private static readonly string[] WaysHome = ["HomeButton", "Home", "Next"];
 
+    private bool left;
+
     protected override void OnLoad() => KeepAcrossLoads(Entity);
 
     protected override void OnFrame()
     {
+        // Made in the editor, it may tick there once before the level loads.
         if (Scenes.CurrentName == LevelEditor.EditorScene)
         {
-            Destroy(Entity);
+            if (left) Destroy(Entity);
             return;
         }
+        left = true;
         var back = Strings["editor.back-to-editor"];
         foreach (var name in WaysHome)
         {

@@ -56,6 +56,48 @@ public sealed class EditorControlsTests
         Assert.Equal("ground", session.Level.TileAt(column + 5, row));
     }
 
+    /// <summary>A test play plays the level as it stands, and Escape comes back to the editor as it was, however the play was started.</summary>
+    [Theory]
+    [InlineData("P")]
+    [InlineData("menu")]
+    [InlineData("T")]
+    public void A_test_play_comes_back_to_the_editor_where_it_was(string how)
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load("Editor");
+        host.Step(3);
+        var session = host.Engine.State.Get<EditorSession>();
+        host.Tap(Key.Right);
+        host.Tap(Key.Digit4);
+        host.Tap(Key.Enter);
+        var (cursor, level) = (session.Cursor, LevelFile.Write(session.Level!.ToDescription()));
+
+        if (how == "menu")
+        {
+            // Back opens the menu; PLAY is the middle of its third row.
+            host.Tap(Key.PadBack);
+            host.Tap(Key.PadDown);
+            host.Tap(Key.PadDown);
+            host.Tap(Key.PadRight);
+            host.Tap(Key.PadA);
+        }
+        else host.Tap(how == "P" ? Key.P : Key.T);
+        host.Step(30);
+        Assert.Equal("untitled", host.Engine.Scene.Name);
+        Assert.Equal("EDITOR", host.Find("HomeButton").Require<ScreenButton>().Label);
+        var hero = host.Find("Player").Transform.Position;
+        var foot = session.Level.FootOf(cursor.Column, cursor.Row);
+        Assert.Equal(how == "T", MathF.Abs(hero.X - foot.X) < 0.5f);
+
+        host.Tap(Key.Escape);
+        host.Step(3);
+        Assert.Equal("Editor", host.Engine.Scene.Name);
+        Assert.False(host.Engine.App.QuitRequested);
+        Assert.Equal(cursor, session.Cursor);
+        Assert.Equal(level, LevelFile.Write(session.Level.ToDescription()));
+    }
+
     private static void Undo(HeadlessHost host, string device)
     {
         switch (device)
