@@ -98,6 +98,35 @@ public sealed class EditorControlsTests
         Assert.Equal(level, LevelFile.Write(session.Level.ToDescription()));
     }
 
+    /// <summary>Without its start or its goal a level neither plays nor saves, and the status line says which it lacks.</summary>
+    [Theory]
+    [InlineData("start", "IT NEEDS A START.")]
+    [InlineData("flag", "IT NEEDS A GOAL.")]
+    public void A_level_without_its_start_or_goal_does_not_play_or_save_and_says_what_it_lacks(string taken, string said)
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load("Editor");
+        host.Step(3);
+        var session = host.Engine.State.Get<EditorSession>();
+        var item = session.Level!.Objects.First(o => o.Type == taken);
+        session.Cursor = session.Level.CellOf(new Vec2(item.At.X, item.At.Y + 0.01f));
+        host.Step();
+        host.Tap(Key.Backspace);
+        Assert.DoesNotContain(session.Level.Objects, o => o.Type == taken);
+
+        host.Tap(Key.P);
+        Assert.Equal("Editor", host.Engine.Scene.Name);
+        Assert.Equal($"NOT READY TO PLAY: {said}", host.Text("Message"));
+        host.Hold(Key.LeftControl);
+        host.Step();
+        host.Tap(Key.S);
+        host.Release(Key.LeftControl);
+        host.Step();
+        Assert.Equal($"NOT READY TO SAVE: {said}", host.Text("Message"));
+        Assert.Null(host.TryFind("Dialog"));
+    }
+
     private static void Undo(HeadlessHost host, string device)
     {
         switch (device)
