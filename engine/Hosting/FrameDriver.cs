@@ -79,7 +79,11 @@ public sealed class FrameDriver(GameEngine engine)
         foreach (var e in waiting)
         {
             if (e.Kind == InputEventKind.Down) downWhileWaiting.Add(e.Key);
-            if (e.Kind == InputEventKind.Up && downWhileWaiting.Contains(e.Key)) releaseAfterFrame.Add(e.Key);
+            if (e.Kind == InputEventKind.Up && downWhileWaiting.Contains(e.Key))
+            {
+                releaseAfterFrame.Add(e.Key);
+                engine.Runs.LetGoAfterFrame(e.Key);
+            }
             else Apply(e);
         }
         waiting.Clear();

@@ -110,6 +110,17 @@ public sealed class RunRecorder
         if (frames.Count < MaxFrames) events.Add(e with { Frame = frames.Count });
     }
 
+    /// <summary>A key that went down in this frame's input is let go after the frame (a tap the driver kept for a slowed game): a press.</summary>
+    internal void LetGoAfterFrame(Key key)
+    {
+        for (var i = events.Count - 1; i >= 0 && events[i].Frame == frames.Count; i--)
+        {
+            if (events[i].Kind != InputEventKind.Down || events[i].Key != key) continue;
+            events[i] = events[i] with { Kind = InputEventKind.Press };
+            return;
+        }
+    }
+
     /// <summary>The frame about to run lasts this long.</summary>
     internal void Frame(float seconds)
     {
