@@ -52,6 +52,7 @@ public sealed class LevelRulesTests : IDisposable
 
         Assert.Equal(1, Count(host, "level \"Course\" complete"));
         Assert.True(host.Find("Panel").IsActive);
+        Assert.Contains(host.Engine.Cues.Voices, v => v.Clip?.Name == "complete");
         Assert.False(host.Find("Hero").Require<Player2D>().Enabled);
         var stoppedAt = host.PositionOf("Hero").X;
         var clock = host.Text("Clock");
@@ -108,6 +109,7 @@ public sealed class LevelRulesTests : IDisposable
 
         Assert.Equal(1, Count(host, "level \"Course\" try 2"));
         Assert.Equal(1, Count(host, "scene \"Course\" loaded"));
+        Assert.Contains(host.Engine.Cues.Voices, v => v.Clip?.Name == "death");
         Assert.True(fadeSeen > 0.9f, $"the screen darkened to {fadeSeen}");
         Assert.True(tipped, "the hero tipped over");
         Assert.Equal(0, host.PositionOf("Hero").X, 1);
