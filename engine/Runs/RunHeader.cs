@@ -9,14 +9,18 @@ namespace Hurdle.Engine;
 /// <c>version</c> (the game's), <c>level NAME</c> or <c>day YYYY-MM-DD</c>, <c>result N</c> (seconds to the
 /// goal, or the distance), <c>random</c> (the generator's state, four hex words), <c>phase</c> (seconds
 /// already gone by towards the next physics step), <c>keys</c> (the keys that played Left, Right, Up, Down
-/// and X: both keyboard keys of each, then each one's pad button, <c>-</c> for none), <c>held</c> (keys already down), <c>touching ID X Y</c>
+/// and X: both keyboard keys of each, then each one's pad button, <c>-</c> for none), <c>assists</c> (those
+/// on that change the play: no-harm, extra-jump, skip-offer), <c>held</c> (keys already down), <c>touching ID X Y</c>
 /// (a touch already resting; one line each) and <c>carry</c> (the game's carried flags that were set).
 /// </summary>
 public sealed record RunHeader
 {
     public static RunHeader None { get; } = new();
 
-    internal static IReadOnlyList<string> Names { get; } = ["version", "level", "day", "result", "random", "phase", "keys", "held", "touching", "carry"];
+    internal static IReadOnlyList<string> Names { get; } = ["version", "level", "day", "result", "random", "phase", "keys", "assists", "held", "touching", "carry"];
+
+    /// <summary>The assists that change how a level plays, by the names the header gives them.</summary>
+    public static IReadOnlyList<string> PlayAssists { get; } = ["no-harm", "extra-jump", "skip-offer"];
 
     public string? Version { get; init; }
 
@@ -36,6 +40,9 @@ public sealed record RunHeader
     /// slot by slot, then each one's pad button; none for an empty one.
     /// </summary>
     public IReadOnlyList<Key?>? Keys { get; init; }
+
+    /// <summary>The assists that change the play that were on (<see cref="PlayAssists"/>).</summary>
+    public IReadOnlyList<string> Assists { get; init; } = [];
 
     public IReadOnlyList<Key> Held { get; init; } = [];
 
@@ -116,6 +123,10 @@ public sealed record RunHeader
                 var bound = keys.Where(k => k is not null).ToList();
                 if (bound.Distinct().Count() != bound.Count) throw bad("a key plays one game key at most");
                 return this with { Keys = keys };
+            case "assists":
+                foreach (var word in values)
+                    if (!PlayAssists.Contains(word)) throw bad($"unknown assist {Printable.Quote(word)} ({string.Join(", ", PlayAssists)})");
+                return this with { Assists = [.. Assists, .. values] };
             case "held":
                 var held = new List<Key>(Held);
                 foreach (var word in values) held.Add(KeyNamed(word, bad));
@@ -142,6 +153,7 @@ public sealed record RunHeader
         if (Random is { } random) to.Write($"random {random}\n");
         if (Phase > 0) to.Write(string.Create(CultureInfo.InvariantCulture, $"phase {Phase:R}\n"));
         if (Keys is { } keys) to.Write($"keys {string.Join(' ', keys.Select(k => k?.ToString() ?? "-"))}\n");
+        if (Assists.Count > 0) to.Write($"assists {string.Join(' ', Assists)}\n");
         if (Held.Count > 0) to.Write($"held {string.Join(' ', Held)}\n");
         foreach (var t in Touching) to.Write(string.Create(CultureInfo.InvariantCulture, $"touching {t.Id} {t.Position.X:R} {t.Position.Y:R}\n"));
         if (Carried.Count > 0) to.Write($"carry {string.Join(' ', Carried)}\n");

@@ -82,6 +82,7 @@ public sealed class RunRecorder
             Random = engine.Random.State,
             Phase = engine.PhysicsPhase,
             Keys = engine.Input.Bindings.All,
+            Assists = AssistsOn(engine.Preferences.Assists),
             Carried = carried,
         };
         inputNoted = false;
@@ -100,6 +101,10 @@ public sealed class RunRecorder
             var keyboard = KeyBindings.GameKeys.Count * KeyBindings.KeySlots;
             engine.Input.Bindings.Set([.. keys.Take(keyboard)], [.. keys.Skip(keyboard)]);
         }
+        var assists = engine.Preferences.Assists;
+        assists.NoHarm = header.Assists.Contains("no-harm");
+        assists.ExtraJump = header.Assists.Contains("extra-jump");
+        assists.SkipOffer = header.Assists.Contains("skip-offer");
         foreach (var flag in Carry) flag.Set(header.Carried.Contains(flag.Name));
         engine.Input.Resume(header.Held, header.Touching);
     }
@@ -161,6 +166,15 @@ public sealed class RunRecorder
             engine.Log.Warn($"the run could not be saved in {Folder}: {e.Message}");
             return null;
         }
+    }
+
+    private static List<string> AssistsOn(Assists assists)
+    {
+        var on = new List<string>();
+        if (assists.NoHarm) on.Add("no-harm");
+        if (assists.ExtraJump) on.Add("extra-jump");
+        if (assists.SkipOffer) on.Add("skip-offer");
+        return on;
     }
 
     private void Begin(RunHeader what, Func<double>? endsWithScene)

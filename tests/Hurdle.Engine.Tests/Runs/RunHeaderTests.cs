@@ -13,6 +13,7 @@ public sealed class RunHeaderTests
             Result = 12.5,
             Random = new RandomState(1, 0xdeadbeef, 3, 0xffffffff),
             Keys = [Key.A, null, Key.D, Key.Right, Key.W, Key.Up, Key.S, Key.Down, Key.J, Key.Space, Key.PadLeft, Key.PadRight, Key.PadY, null, Key.PadX],
+            Assists = ["no-harm", "extra-jump"],
             Held = [Key.Right, Key.PadA],
             Touching = [new Touch(100, TouchPhase.Stationary, new Vec2(1160.5f, 658))],
             Carried = ["player.isRight1", "Player2D.isGrounded"],
@@ -27,6 +28,7 @@ public sealed class RunHeaderTests
         Assert.Equal(header.Result, read.Header.Result);
         Assert.Equal(header.Random, read.Header.Random);
         Assert.Equal(header.Keys, read.Header.Keys);
+        Assert.Equal(header.Assists, read.Header.Assists);
         Assert.Equal(header.Held, read.Header.Held);
         Assert.Equal(header.Touching, read.Header.Touching);
         Assert.Equal(header.Carried, read.Header.Carried);
@@ -49,6 +51,7 @@ public sealed class RunHeaderTests
     [InlineData("keys Left A Right D Up W Down S X Space PadLeft PadRight PadStart PadDown PadX", "PadStart cannot play a game key there")]
     [InlineData("keys Left A Right D Up W Down S X A PadLeft PadRight PadA PadDown PadX", "a key plays one game key at most")]
     [InlineData("held Up,Down", "unknown key \"Up,Down\"")]
+    [InlineData("assists fly", "unknown assist \"fly\"")]
     [InlineData("touching 1 2", "expected \"touching ID X Y\"")]
     [InlineData("version", "expected \"version VALUE\"")]
     [InlineData("0 down Up\nlevel A", "the header line \"level\" comes before the first event")]

@@ -78,6 +78,23 @@ public sealed class RunTapeTests
         Assert.Equal(host.Text("Clock"), replay.Text("Clock"));
     }
 
+    /// <summary>The assists that change the play (here the extra air jump) are part of a run: its replay has them on, in a game where they are off.</summary>
+    [Fact]
+    public void A_run_with_an_assist_on_replays_with_it()
+    {
+        using var host = new HeadlessHost(new HostOptions { ScriptTypes = Scripts.ScriptTypes.AddTo });
+        host.Engine.Preferences.Assists.ExtraJump = true;
+        host.Load("Platformer2D");
+        var input = InputScript.Parse(KeptInput("Platformer2D") + "\n300 press Up\n304 press Up\n308 press Up\n", "kept");
+        while (host.Engine.Runs.Finished is null && !host.Engine.App.QuitRequested && host.Frame < 5000) host.Run(1, input);
+
+        var run = Assert.IsType<RecordedRun>(host.Engine.Runs.Finished);
+        Assert.Equal(["extra-jump"], run.Header.Assists);
+        var outcome = RunReplay.Play(InputScript.Parse(Text(run), "saved"));
+        Assert.Equal(run.Header.Result, outcome.Reached);
+        Assert.Equal(Text(run), Text(outcome.Replayed!));
+    }
+
     private static string KeptInput(string level) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", $"{level}.input"));
 
     private static string Text(RecordedRun run)
