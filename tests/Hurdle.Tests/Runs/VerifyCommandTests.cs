@@ -17,7 +17,7 @@ public sealed class VerifyCommandTests : IDisposable
     {
         var kept = Path.Combine(KeptFolder, name);
         var (code, output, error) = game.Run("--verify", kept);
-        Assert.True(code == 0, output + error);
+        Assert.True(code == 0, output + error + "\n(if the game's play changed on purpose, make the run anew: tests/runs/README.md)");
         Assert.EndsWith(", as the file says", output.Trim());
 
         var lines = File.ReadAllLines(kept);
