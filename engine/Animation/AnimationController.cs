@@ -7,9 +7,12 @@ namespace Hurdle.Engine;
 /// </summary>
 public sealed class AnimationController : Component
 {
-    private readonly Dictionary<string, bool> parameters = new(StringComparer.Ordinal);
+    // Made on first use and kept through a pooled clone's lives, as are the bindings' arrays.
+    [KeptForReuse] private Dictionary<string, bool>? parameters;
+    [KeptForReuse] private Binding[][]? bindings;
+    [KeptForReuse] private Dictionary<Transform, (Vec3 Position, Vec3 Scale)>? rest;
     private AnimationSet? set;
-    private Binding[][] bindings = [];
+    private bool bound;
     private int state = -1;
 
     public AnimationSet? Set
@@ -19,7 +22,7 @@ public sealed class AnimationController : Component
         {
             if (ReferenceEquals(set, value)) return;
             set = value;
-            bindings = [];
+            bound = false;
             state = -1;
         }
     }
@@ -33,10 +36,10 @@ public sealed class AnimationController : Component
     /// <summary>Seconds into the current state's clip.</summary>
     public float StateTime { get; private set; }
 
-    public void SetBool(string name, bool value) => parameters[name] = value;
+    public void SetBool(string name, bool value) => (parameters ??= new(StringComparer.Ordinal))[name] = value;
 
     public bool GetBool(string name) =>
-        parameters.TryGetValue(name, out var v) ? v : Array.IndexOf(TrueAtStart, name) >= 0 || (set is not null && set.Defaults.TryGetValue(name, out var d) && d);
+        parameters is not null && parameters.TryGetValue(name, out var v) ? v : Array.IndexOf(TrueAtStart, name) >= 0 || (set is not null && set.Defaults.TryGetValue(name, out var d) && d);
 
     /// <summary>Switches to a state at once, from its start.</summary>
     public void Play(string stateName)
@@ -71,7 +74,7 @@ public sealed class AnimationController : Component
             else time = MathF.Min(time, current.Length);
         }
         else time = 0;
-        var stateBindings = bindings[state];
+        var stateBindings = bindings![state];
         for (var i = 0; i < stateBindings.Length; i++) stateBindings[i].Apply(current.Tracks[i], time);
     }
 
@@ -97,13 +100,15 @@ public sealed class AnimationController : Component
     /// <summary>Finds every track's target once, and keeps each target's own place for the relative tracks.</summary>
     private void Bind()
     {
-        if (bindings.Length > 0) return;
-        var rest = new Dictionary<Transform, (Vec3 Position, Vec3 Scale)>();
-        bindings = new Binding[set!.States.Length][];
+        if (bound) return;
+        bound = true;
+        rest ??= [];
+        if (bindings?.Length != set!.States.Length) bindings = new Binding[set.States.Length][];
         for (var s = 0; s < set.States.Length; s++)
         {
             var tracks = set.States[s].Tracks;
-            bindings[s] = new Binding[tracks.Length];
+            if (bindings[s]?.Length != tracks.Length) bindings[s] = new Binding[tracks.Length];
+            else Array.Clear(bindings[s]);
             for (var t = 0; t < tracks.Length; t++)
             {
                 var target = tracks[t].Target.Length == 0 ? Transform : FindDescendant(Transform, tracks[t].Target);
@@ -116,14 +121,16 @@ public sealed class AnimationController : Component
                 bindings[s][t] = new Binding(target, pose.Position, pose.Scale);
             }
         }
+        rest.Clear();
     }
 
     private static Transform? FindDescendant(Transform root, string name)
     {
-        foreach (var child in root.Children)
-            if (child.Entity.Name == name) return child;
-        foreach (var child in root.Children)
-            if (FindDescendant(child, name) is { } found) return found;
+        var children = root.ChildrenUnchecked;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Entity.Name == name) return children[i];
+        for (var i = 0; i < children.Count; i++)
+            if (FindDescendant(children[i], name) is { } found) return found;
         return null;
     }
 

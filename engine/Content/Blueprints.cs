@@ -83,8 +83,9 @@ internal sealed class EntityReference(EntityBlueprint target, Type wanted) : Val
         var entity = scope[target];
         if (wanted == typeof(Entity)) return entity;
         if (wanted == typeof(Transform)) return entity.Transform;
-        foreach (var c in entity.Components)
-            if (wanted.IsInstanceOfType(c)) return c;
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (wanted.IsInstanceOfType(components[i])) return components[i];
         return null;
     }
 }

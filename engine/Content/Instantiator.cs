@@ -1,21 +1,49 @@
 namespace Hurdle.Engine;
 
-/// <summary>Makes entities from blueprints: the tree first, then the fields, so references find their targets.</summary>
+/// <summary>
+/// Makes entities from blueprints: the tree first, then the fields, so references find their targets. A
+/// clone is made into its <see cref="CloneTree"/>, which hands out the entities and components of a pooled
+/// clone again, in the order they were first made, or records those of a new one.
+/// </summary>
 internal sealed class Instantiator(GameEngine engine)
 {
     private readonly List<(Component Component, ComponentBlueprint Blueprint, BuildScope Scope)> binds = [];
-    private readonly List<Entity> made = [];
+    private List<Entity> made = [];
+    private CloneTree? tree;
 
-    /// <summary>Makes a whole tree; returns its roots and every entity made, in order.</summary>
-    public (List<Entity> Roots, List<Entity> All) Build(IEnumerable<EntityBlueprint> roots, Transform? parent)
+    /// <summary>Makes a scene's trees; every entity made goes into <paramref name="into"/>, in order.</summary>
+    public void Build(List<EntityBlueprint> roots, List<Entity> into)
+    {
+        Begin(into, null);
+        var scope = new BuildScope();
+        foreach (var root in roots) Make(root, scope, null);
+        End();
+    }
+
+    /// <summary>Makes one clone of a template into its tree (or into a list of its own without one); returns its root.</summary>
+    public Entity Clone(Template template, Transform? parent, CloneTree? into, out List<Entity> entities)
+    {
+        entities = into?.Entities ?? [];
+        Begin(entities, into);
+        var root = Make(template.Root!, Scope(), parent);
+        End();
+        into?.Made();
+        return root;
+    }
+
+    private void Begin(List<Entity> into, CloneTree? source)
     {
         binds.Clear();
-        made.Clear();
-        var scope = new BuildScope();
-        var built = roots.Select(bp => Make(bp, scope, parent)).ToList();
+        made = into;
+        tree = source;
+    }
+
+    private void End()
+    {
         foreach (var (component, blueprint, s) in binds)
             foreach (var field in blueprint.Fields) field.Apply(component, s);
-        return (built, [.. made]);
+        binds.Clear();
+        tree = null;
     }
 
     private Entity Make(EntityBlueprint bp, BuildScope scope, Transform? parent)
@@ -24,13 +52,17 @@ internal sealed class Instantiator(GameEngine engine)
         if (bp.Template is { } template)
         {
             // A template copy has a scope of its own: its insides refer to each other, not to the scene.
-            entity = Make(template.Root!, new BuildScope(), parent);
+            entity = Make(template.Root!, Scope(), parent);
             entity.Name = bp.Name;
         }
         else
         {
-            entity = new Entity(engine, bp.Name);
-            made.Add(entity);
+            if (tree is null)
+            {
+                entity = new Entity(engine, bp.Name);
+                made.Add(entity);
+            }
+            else entity = tree.Entity(engine, bp.Name);
             entity.Transform.SetParent(parent, keepWorld: false);
         }
 
@@ -43,13 +75,26 @@ internal sealed class Instantiator(GameEngine engine)
 
         foreach (var c in bp.Components)
         {
-            var component = c.IsOverride
-                ? entity.Components.First(c.Type.IsInstanceOfType)
-                : (Component)Activator.CreateInstance(c.Type)!;
-            if (!c.IsOverride) entity.AddUnregistered(component);
+            if (c.IsOverride)
+            {
+                binds.Add((First(entity, c.Type), c, scope));
+                continue;
+            }
+            var component = tree?.Component(c.Type) ?? (Component)Activator.CreateInstance(c.Type)!;
+            entity.AddUnregistered(component);
             binds.Add((component, c, scope));
         }
         foreach (var child in bp.Children) Make(child, scope, t);
         return entity;
+    }
+
+    private BuildScope Scope() => tree?.Scope() ?? new BuildScope();
+
+    private static Component First(Entity entity, Type type)
+    {
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i])) return components[i];
+        throw new InvalidOperationException($"\"{entity.Name}\" has no {type.Name} to change");
     }
 }

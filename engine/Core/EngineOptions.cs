@@ -26,6 +26,9 @@ public sealed record EngineOptions
     /// <summary>The language to show texts in, before the preferences' choice; none leaves it to them.</summary>
     public string? Language { get; init; }
 
+    /// <summary>Whether destroyed clones are kept to make later clones of their templates of ; off only to compare the two.</summary>
+    public bool PoolsClones { get; init; } = true;
+
     /// <summary>The languages the system asks for, most wanted first, when the player has chosen none.</summary>
     public IReadOnlyList<string> SystemLanguages { get; init; } = [];
 }

@@ -17,6 +17,9 @@ public sealed class Entity
 
     internal GameEngine Engine { get; }
 
+    /// <summary>The pooled clone this entity belongs to, when a clone made it.</summary>
+    internal CloneTree? Tree { get; set; }
+
     public string Name { get; set; }
 
     public string Tag { get; set; } = "";
@@ -96,6 +99,20 @@ public sealed class Entity
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>Back as the constructor leaves a new entity, for a pooled clone to be made of again.</summary>
+    internal void Revive(string name)
+    {
+        Name = name;
+        Tag = "";
+        Layer = 0;
+        activeSelf = true;
+        IsDestroyed = false;
+        IsLoaded = false;
+        KeptAcrossLoads = false;
+        components.Clear();
+        Transform.Revive();
+    }
 
     public override string ToString() => $"Entity \"{Name}\"";
 }

@@ -66,6 +66,7 @@ public sealed partial class GameEngine
 
     private readonly long[] stepNanos = new long[Steps.Length];
     private double accumulator;
+    private long physicsSteps;
 
     /// <summary>The game time gone by towards the next physics step: where a run that starts now starts its steps from.</summary>
     internal double PhysicsPhase
@@ -159,6 +160,7 @@ public sealed partial class GameEngine
         {
             accumulator -= step;
             steps++;
+            physicsSteps++;
             RunBegins();
             Time.InPhysics = true;
             try
@@ -231,6 +233,8 @@ public sealed partial class GameEngine
             if (!entity.IsDestroyed) DestroyNow(entity);
         }
         Compact();
+        // After the delayed destroys above: none of them names a destroyed entity any more.
+        pool.Settle(Time.FrameCount, physicsSteps);
         return true;
     }
 }

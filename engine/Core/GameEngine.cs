@@ -8,6 +8,7 @@ namespace Hurdle.Engine;
 public sealed partial class GameEngine : IDisposable
 {
     private readonly Instantiator instantiator;
+    private readonly ClonePool pool;
     private readonly List<Script> frameScripts = [];
     private readonly List<Script> physicsScripts = [];
     private List<Script> pendingBegin = [];
@@ -46,6 +47,7 @@ public sealed partial class GameEngine : IDisposable
         App = new AppControl(options.Clock);
         Runs = new RunRecorder(this);
         instantiator = new Instantiator(this);
+        pool = new ClonePool(this) { Enabled = options.PoolsClones };
         Scene = new Scene("");
     }
 
@@ -136,8 +138,7 @@ public sealed partial class GameEngine : IDisposable
 
     public Entity Clone(Template template, Vec3? position, Quat? rotation, Entity? parent)
     {
-        var (roots, all) = instantiator.Build([template.Root!], parent?.Transform);
-        var clone = roots[0];
+        var clone = instantiator.Clone(template, parent?.Transform, pool.Take(template), out var all);
         if (position is { } p) clone.Transform.Position = p;
         if (rotation is { } r) clone.Transform.Rotation = r;
         Register(all);
@@ -195,7 +196,8 @@ public sealed partial class GameEngine : IDisposable
         SceneHalfMade = true;
         Scene = new Scene(blueprint.Name);
         Scene.EntityList.AddRange(survivors);
-        var (_, all) = instantiator.Build(blueprint.Roots, null);
+        var all = new List<Entity>();
+        instantiator.Build(blueprint.Roots, all);
         Register(all);
         SceneHalfMade = false;
         Log.Info($"scene \"{blueprint.Name}\" loaded");
@@ -261,9 +263,10 @@ public sealed partial class GameEngine : IDisposable
         anyDestroyed = true;
     }
 
-    private static void MarkDestroyed(Entity entity)
+    private void MarkDestroyed(Entity entity)
     {
         entity.MarkDestroyed();
+        if (entity.Tree is { } tree && tree.Root == entity) pool.Destroyed(tree);
         for (var i = 0; i < entity.Components.Count; i++) entity.Components[i].Destroyed();
         foreach (var child in entity.Transform.ChildrenUnchecked) MarkDestroyed(child.Entity);
     }

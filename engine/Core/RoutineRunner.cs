@@ -12,14 +12,18 @@ internal sealed class RoutineRunner(GameEngine engine)
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
 
     private readonly List<Routine> routines = [];
+    // Finished routines' records, taken again by the next routines started: clones start theirs as they begin.
+    private readonly Stack<Routine> spare = [];
     private readonly List<RepeatingCall> repeats = [];
 
     public int Count => routines.Count + repeats.Count;
 
     public void Start(Script owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        if (!spare.TryPop(out var routine)) routine = new Routine();
+        routine.Start(owner, body);
         if (Advance(routine)) routines.Add(routine);
+        else routine.Finish(spare);
     }
 
     public void Repeat(Script owner, string operation, float delay, float interval)
@@ -60,7 +64,15 @@ internal sealed class RoutineRunner(GameEngine engine)
             else if (now >= r.ResumeAt && frame >= r.ResumeFrame) r.Done = !Advance(r);
             anyDone |= r.Done;
         }
-        if (anyDone) routines.RemoveAll(static r => r.Done);
+        if (anyDone)
+        {
+            for (var i = routines.Count - 1; i >= 0; i--)
+                if (routines[i].Done)
+                {
+                    routines[i].Finish(spare);
+                    routines.RemoveAt(i);
+                }
+        }
 
         anyDone = false;
         for (var i = 0; i < repeats.Count; i++)
@@ -95,13 +107,22 @@ internal sealed class RoutineRunner(GameEngine engine)
         return !r.Owner.IsDestroyed;
     }
 
-    private sealed class Routine(Script owner, IEnumerator body)
+    private sealed class Routine
     {
-        public Script Owner { get; } = owner;
-        public IEnumerator Body { get; } = body;
+        public Script Owner { get; private set; } = null!;
+        public IEnumerator Body { get; private set; } = null!;
         public double ResumeAt { get; set; }
         public long ResumeFrame { get; set; }
         public bool Done { get; set; }
+
+        public void Start(Script owner, IEnumerator body) => (Owner, Body, ResumeAt, ResumeFrame, Done) = (owner, body, 0, 0, false);
+
+        /// <summary>Lets go of the script and its routine and goes back among the spare records.</summary>
+        public void Finish(Stack<Routine> spare)
+        {
+            (Owner, Body) = (null!, null!);
+            spare.Push(this);
+        }
     }
 
     private sealed class RepeatingCall(Script owner, Action operation, string name, double due, float interval)

@@ -149,6 +149,14 @@ public sealed class Transform
         Touch();
     }
 
+    /// <summary>Back as a new entity's transform: at the top, without children, in its own place.</summary>
+    internal void Revive()
+    {
+        parent = null;
+        children.Clear();
+        SetLocal(default, Quat.Identity, Vec3.One);
+    }
+
     internal void SetLocal(Vec3 position, Quat rotation, Vec3 scale)
     {
         localPosition = position;

@@ -55,6 +55,9 @@ public sealed record HostOptions
     /// <summary>Whether the player's files are written on a thread of their own, as the window does to keep frames short.</summary>
     public bool WriteFilesBehind { get; init; }
 
+    /// <summary>Whether destroyed clones are kept to make later clones of their templates of; off only to compare the two.</summary>
+    public bool PoolsClones { get; init; } = true;
+
     /// <summary>Where prepared content (painted sprites) is kept between runs; null makes it anew each run.</summary>
     public string? CacheFolder { get; init; }
 
@@ -110,7 +113,7 @@ public sealed record HostOptions
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log, behind);
         var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log, behind);
         var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes)) { CacheFolder = CacheFolder };
-        var engine = new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages, Clock = Clock });
+        var engine = new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages, Clock = Clock, PoolsClones = PoolsClones });
         engine.Runs.Folder = RunsFolder;
         Prepare?.Invoke(engine);
         return engine;

@@ -1,7 +1,7 @@
 namespace Hurdle.Engine;
 
 /// <summary>Where a collider stands in its library's world: the body that carries its shape, and the shape's form.</summary>
-internal abstract class ColliderLink<TBody, TForm> where TBody : BodyLink where TForm : struct, IEquatable<TForm>
+internal abstract class ColliderLink<TBody, TForm> : IReusable where TBody : BodyLink where TForm : struct, IEquatable<TForm>
 {
     public long Id { get; set; }
 
@@ -20,4 +20,16 @@ internal abstract class ColliderLink<TBody, TForm> where TBody : BodyLink where 
 
     /// <summary>The transform's change mark when the world last took this collider in; -1 when its shape changed since.</summary>
     public long Synced { get; set; } = -1;
+
+    /// <summary>Back as new, for a pooled clone's collider: the world let go of the old one's body and shape.</summary>
+    public virtual void Empty()
+    {
+        Id = 0;
+        Body = null;
+        Own = null;
+        Form = default;
+        IsTrigger = false;
+        Hears = false;
+        Synced = -1;
+    }
 }

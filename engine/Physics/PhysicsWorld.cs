@@ -243,8 +243,10 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
         var link = collider.Link;
         if (!collider.IsLive)
         {
-            // Its own body stays, empty, for when it is switched on again (as recycled scenery is, often).
+            // Its own body stays, empty, for when it is switched on again (as recycled scenery is, often); one
+            // that starts switched off gets it now, so that the frame that switches it on makes only its shape.
             Detach(collider, dropOwn: false);
+            if (link.Own is null && !UnderBody(collider.Entity)) link.Own = CreateOwnBody(collider);
             return;
         }
         var carrier = CarrierOf(collider.Entity);
@@ -276,6 +278,14 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
             own.Removed = true;
             link.Own = null;
         }
+    }
+
+    /// <summary>Whether a rigid body, switched on or not, stands at or above the entity.</summary>
+    private static bool UnderBody(Entity entity)
+    {
+        for (var t = entity.Transform; t is not null; t = t.ParentUnchecked)
+            if (t.Entity.Get<TBody>() is not null) return true;
+        return false;
     }
 
     /// <summary>The nearest switched-on rigid body at or above the entity, which carries the entity's colliders.</summary>

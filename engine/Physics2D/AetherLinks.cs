@@ -29,4 +29,11 @@ internal sealed class AetherColliderLink : ColliderLink<AetherBodyLink, ShapeFor
 
     /// <summary>The fixture's shape as the overlap test reads it, made once with the fixture (the library makes one per test).</summary>
     public DistanceProxy Proxy { get; set; }
+
+    public override void Empty()
+    {
+        base.Empty();
+        Fixture = null;
+        Proxy = default;
+    }
 }

@@ -22,7 +22,10 @@ public abstract class Collider2D : Component, IColliderPart<AetherColliderLink>
         set => Reshape(ref field, value);
     }
 
-    internal AetherColliderLink Link { get; } = new();
+    // Made on first use and kept, emptied, through a pooled clone's lives.
+    [KeptForReuse] private AetherColliderLink? link;
+
+    internal AetherColliderLink Link => link ??= new();
 
     AetherColliderLink IColliderPart<AetherColliderLink>.Link => Link;
 

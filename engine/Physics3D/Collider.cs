@@ -22,7 +22,10 @@ public abstract class Collider : Component, IColliderPart<JitterColliderLink>
         set => Reshape(ref field, value);
     }
 
-    internal JitterColliderLink Link { get; } = new();
+    // Made on first use and kept, emptied, through a pooled clone's lives.
+    [KeptForReuse] private JitterColliderLink? link;
+
+    internal JitterColliderLink Link => link ??= new();
 
     JitterColliderLink IColliderPart<JitterColliderLink>.Link => Link;
 

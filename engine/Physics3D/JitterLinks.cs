@@ -24,4 +24,11 @@ internal sealed class JitterColliderLink : ColliderLink<JitterBodyLink, ShapeFor
 
     /// <summary>The shape last taken off, with its form, to put back as it is when the form has not changed.</summary>
     public (RigidBodyShape Shape, ShapeForm Form)? Spare { get; set; }
+
+    public override void Empty()
+    {
+        base.Empty();
+        Shape = null;
+        Spare = null;
+    }
 }

@@ -4,6 +4,8 @@ namespace Hurdle.Engine;
 public abstract class Renderer : Component
 {
     private Material? own;
+    // The copy a pooled clone's renderer made in an earlier life, to make its own of again.
+    [KeptForReuse] private Material? spare;
 
     /// <summary>The material as scene data gives it, possibly shared with other renderers.</summary>
     public Material? Material { get; set; }
@@ -15,12 +17,16 @@ public abstract class Renderer : Component
         {
             if (own is null)
             {
-                own = Material?.Copy() ?? new Material();
-                Material = own;
+                var source = Material ?? Default;
+                own = spare is { } s && s.Name == source.Name && s.Surface == source.Surface ? s : source.Copy();
+                own.Colour = source.Colour;
+                Material = spare = own;
             }
             return own;
         }
     }
+
+    private static Material Default { get; } = new();
 
     /// <summary>The colour the material gives, white without one.</summary>
     public Rgba MaterialColour => Material?.Colour ?? Rgba.White;

@@ -3,6 +3,8 @@ namespace Hurdle.Engine;
 /// <summary>The console: warnings and errors on standard error, other lines only when verbose.</summary>
 internal sealed class ConsoleLogSink(bool verbose) : ILogSink
 {
+    public bool TakesTrace => verbose;
+
     public void Write(in LogLine line)
     {
         if (line.Level <= LogLevel.Info)

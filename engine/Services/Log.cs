@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hurdle.Engine;
 
 /// <summary>
@@ -12,11 +14,27 @@ public sealed class Log
 
     public void AddSink(ILogSink sink)
     {
-        lock (gate) sinks = [.. sinks, sink];
+        lock (gate)
+        {
+            sinks = [.. sinks, sink];
+            KeepsTrace |= sink.TakesTrace;
+        }
     }
 
+    /// <summary>Whether any sink keeps trace lines; while none does, they are not even spelt out.</summary>
+    public bool KeepsTrace { get; private set; }
+
     /// <summary>A line of the frame-by-frame kind: kept where every line is asked for, left out of the rolling log.</summary>
-    public void Trace(string text) => Write(new LogLine(LogLevel.Trace, text));
+    public void Trace(string text)
+    {
+        if (KeepsTrace) Write(new LogLine(LogLevel.Trace, text));
+    }
+
+    /// <inheritdoc cref="Trace(string)"/>
+    public void Trace([InterpolatedStringHandlerArgument("")] ref TraceText text)
+    {
+        if (KeepsTrace) Write(new LogLine(LogLevel.Trace, text.Spell()));
+    }
 
     public void Info(string text) => Write(new LogLine(LogLevel.Info, text));
 
@@ -60,6 +78,7 @@ public sealed class Log
     private void Drop(ILogSink sink, Exception fault)
     {
         sinks = Array.FindAll(sinks, s => s != sink);
+        KeepsTrace = Array.Exists(sinks, static s => s.TakesTrace);
         try
         {
             (sink as IDisposable)?.Dispose();

@@ -27,6 +27,8 @@ internal sealed class RollingFileLogSink : ILogSink, IDisposable
     /// Writes the line; one with an exception, and those after it, wait for the next flush (about once a
     /// second, off the game's thread), where the stack trace is spelt out.
     /// </summary>
+    public bool TakesTrace => false;
+
     public void Write(in LogLine line)
     {
         if (line.Level == LogLevel.Trace) return;

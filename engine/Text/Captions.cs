@@ -33,8 +33,15 @@ public sealed class Captions
     public void Heard(string cue, CaptionSide side = CaptionSide.None)
     {
         if (!engine.Preferences.Assists.Captions) return;
-        if (!keys.TryGetValue(cue, out var key)) keys[cue] = key = KeyPrefix + cue;
+        var key = KeyOf(cue);
         if (engine.Strings.Has(Strings.English, key)) Show(key, side);
+    }
+
+    /// <summary>The key of a sound's caption, <c>caption.NAME</c>, put together once per name.</summary>
+    public string KeyOf(string sound)
+    {
+        if (!keys.TryGetValue(sound, out var key)) keys[sound] = key = KeyPrefix + sound;
+        return key;
     }
 
     /// <summary>Shows the caption of a key, with the side its sound comes from, while the player has captions on.</summary>

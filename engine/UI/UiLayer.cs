@@ -48,6 +48,9 @@ public sealed class UiLayer(GameEngine engine)
         }
     }
 
+    /// <summary>The button the focus was last moved to, whether or not it can still take it.</summary>
+    internal ScreenButton? LastFocused => focused;
+
     /// <summary>Moves the focus onto a focusable button.</summary>
     public void Focus(ScreenButton button)
     {

@@ -20,7 +20,7 @@ public sealed class OffScreenWarning : Script
     protected override void OnBegin()
     {
         view = Find("Camera")?.Get<Camera>();
-        caption = Captions.KeyPrefix + Need(Sound).Name;
+        caption = Captions.KeyOf(Need(Sound).Name);
     }
 
     protected override void OnFrame()

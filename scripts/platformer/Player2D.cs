@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hurdle.Scripts.Characters;
 
 namespace Hurdle.Scripts.Platformer;
@@ -73,7 +72,7 @@ public sealed class Player2D : Script
         Need(anim).SetBool("walk", true);
         var v = body.Velocity;
         body.Velocity = v with { X = Math.Clamp(v.X, min, max) };
-        Log.Trace(body.Velocity.X.ToString(CultureInfo.InvariantCulture));
+        Log.Trace($"{body.Velocity.X}");
     }
 
     private void flip()

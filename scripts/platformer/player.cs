@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hurdle.Scripts.Characters;
 
 namespace Hurdle.Scripts.Platformer;
@@ -95,7 +94,7 @@ public sealed class player : Script
         var body = Body;
         var v = body.Velocity;
         body.Velocity = v with { X = Math.Clamp(v.X, min, max) };
-        Log.Trace(body.Velocity.X.ToString(CultureInfo.InvariantCulture));
+        Log.Trace($"{body.Velocity.X}");
     }
 
     private void flip()
