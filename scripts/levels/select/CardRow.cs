@@ -13,11 +13,13 @@ public abstract class CardRow : Script
     /// <summary>The colour of a card that is not open yet.</summary>
     public Rgba LockedColour = new(0.35f, 0.37f, 0.45f);
 
-    protected LevelCard Place(int index, string label, Rgba? colour, string info, string level, string? file = null)
+    protected LevelCard Place(int index, string label, Rgba? colour, string info, string level, string? file = null) =>
+        Fill(Clone(Card).Require<LevelCard>(), index, label, colour, info, level, file);
+
+    /// <summary>Shows a level on a card at a place in the row.</summary>
+    protected LevelCard Fill(LevelCard card, int index, string label, Rgba? colour, string info, string level, string? file = null)
     {
-        var made = Clone(Card);
-        var button = made.Require<ScreenButton>();
-        var card = made.Require<LevelCard>();
+        var button = card.Entity.Require<ScreenButton>();
         var offset = First + new Vec2(Spacing * index, 0);
         button.Offset = offset;
         button.Label = label;

@@ -81,6 +81,72 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Empty(host.Faults());
     }
 
+    private static List<string> MyCards(HeadlessHost host) =>
+        [.. host.Engine.Scene.Entities.Where(e => e.IsActive).Select(e => e.Get<LevelCard>()).OfType<LevelCard>().Where(c => c.File is not null).Select(c => c.Level)];
+
+    [Fact]
+    public void My_levels_show_a_page_of_five_and_the_arrows_the_mouse_the_keys_and_the_pad_turn_the_pages_round()
+    {
+        string[] names = ["a1", "a2", "a3", "a4", "a5", "b1", "b2", "b3", "c1", "c2", "c3"];
+        foreach (var name in names) File.Copy(Path.Combine(TestContent.GameRoot, "levels", "Platformer2D.json"), Path.Combine(folder, "levels", name + ".json"));
+        using var host = Select("{}");
+
+        Assert.Equal(["a1", "a2", "a3", "a4", "a5"], MyCards(host));
+        Assert.Equal("1 / 3", host.Text("PageNumber"));
+
+        host.ClickButton("PageNext");
+        host.Step();
+        Assert.Equal(["b1", "b2", "b3", "c1", "c2"], MyCards(host));
+
+        // The keys reach the arrows from the row's last card, and Enter on one turns the page.
+        host.Engine.Ui.Focus(host.Engine.Scene.Entities.Select(e => e.Get<LevelCard>()).OfType<LevelCard>().First(c => c.Level == "c2").Entity.Require<ScreenButton>());
+        host.Tap(Key.Right);
+        host.Tap(Key.Right);
+        Assert.Equal("PageNext", host.Engine.Ui.Focused?.Entity.Name);
+        host.Tap(Key.Enter);
+        Assert.Equal(["c3"], MyCards(host));
+        Assert.Equal("3 / 3", host.Text("PageNumber"));
+
+        host.Tap(Key.PadRB);
+        Assert.Equal("1 / 3", host.Text("PageNumber"));
+        host.Tap(Key.PadLB);
+        Assert.Equal("3 / 3", host.Text("PageNumber"));
+        host.ClickButton("PagePrevious");
+        host.Step();
+        Assert.Equal("2 / 3", host.Text("PageNumber"));
+
+        Press(host, "b2");
+        Assert.Equal("b2", host.Engine.Scenes.CurrentName);
+        Assert.Empty(host.Faults());
+    }
+
+    [Fact]
+    public void A_page_of_my_levels_alone_has_no_arrows()
+    {
+        File.Copy(Path.Combine(TestContent.GameRoot, "levels", "Platformer2D.json"), Path.Combine(folder, "levels", "hop.json"));
+        using var host = Select("{}");
+
+        Assert.Equal(["hop"], MyCards(host));
+        Assert.False(host.Has("PageNext"));
+        Assert.False(host.Has("PagePrevious"));
+        Assert.Equal("", host.Text("PageNumber"));
+    }
+
+    [Theory]
+    [InlineData("hop", "HOP")]
+    [InlineData("hop-and-skip", "HOP-AND-\nSKIP")]
+    [InlineData("the_long_way_round_the_hill", "THE_LONG_WAY_ROUND_\nTHE_HILL")]
+    [InlineData("abcdefghijklmnopqrstuvwxyzabcdefghijklmn", "ABCDEFGHIJKLMNOPQR..")]
+    public void A_long_name_stays_on_its_card_broken_after_its_joints_or_in_smaller_letters_or_cut_short(string name, string label)
+    {
+        File.Copy(Path.Combine(TestContent.GameRoot, "levels", "Platformer2D.json"), Path.Combine(folder, "levels", name + ".json"));
+        using var host = Select("{}");
+
+        var button = host.Engine.Scene.Entities.Select(e => e.Get<LevelCard>()).OfType<LevelCard>().Single(c => c.Level == name).Entity.Require<ScreenButton>();
+        Assert.Equal(label, button.Label);
+        Assert.True(TextFit.Fits(host.Engine.Content.Asset<PixelFont>(PixelFont.GameFont), button, button.Label, 1, []), $"{button.Label} runs past its card");
+    }
+
     private static void Press(HeadlessHost host, string level)
     {
         var card = host.Engine.Scene.Entities.Select(e => e.Get<LevelCard>()).OfType<LevelCard>().First(c => c.Level == level);
