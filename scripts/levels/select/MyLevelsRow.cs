@@ -21,7 +21,7 @@ public sealed class MyLevelsRow : CardRow
 
     public UiText? PageNumber;
 
-    public Rgba Colour = new(0.88f, 0.48f, 0.18f);
+    public Rgba Colour = Rgba.FromBytes(0xD8, 0x72, 0x2A);
 
     private readonly List<string> files = [];
     private readonly List<LevelCard> cards = [];
