@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Hurdle.Scripts.Levels;
 
 namespace Hurdle.Scripts.Editor;
 
@@ -173,6 +174,9 @@ public sealed partial class LevelEditor
             return;
         }
         KeepRecovery(now: true);
+        // Only the saved level, played from its start, is the level the level select shows: anything else is a trial.
+        var counts = !fromCursor && session.Name is not null && !IsDirty;
+        Game.Get<TrialPlay>().Scene = counts ? null : name;
         session.Testing = true;
         session.ViewAt = view.Camera.Transform.Position;
         CreateEntity("TestPlay").Add<TestPlay>();
@@ -182,12 +186,8 @@ public sealed partial class LevelEditor
 
     public const string EditorScene = "Editor";
 
-    /// <summary>The scene name a test play runs under: the level's own, or "-mine" after it where the game has a level of that name.</summary>
-    private string PlayName()
-    {
-        var name = session.Name ?? "untitled";
-        return Content.Names("scenes").Contains(name) || Content.Names("levels").Contains(name) ? name + "-mine" : name;
-    }
+    /// <summary>The scene name a test play runs under: a saved level's, as the level select and --level play its file.</summary>
+    private string PlayName() => LevelFiles.NameOf((session.Name ?? "untitled") + LevelFiles.Extension, Content);
 
     /// <summary>Whether the level has its one start and one goal; if not, the status line says which it lacks.</summary>
     private bool Ready(string failKey)

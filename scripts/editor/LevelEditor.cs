@@ -1,3 +1,5 @@
+using Hurdle.Scripts.Levels;
+
 namespace Hurdle.Scripts.Editor;
 
 /// <summary>
@@ -74,6 +76,7 @@ public sealed partial class LevelEditor : Script, IEditorActions
         var first = session.Level is null;
         if (first) StartNew("2D");
         session.Testing = false;
+        Game.Get<TrialPlay>().Scene = null;
         Opened();
         if (first && files?.Recovery() is { } kept) OfferRecovery(kept);
     }

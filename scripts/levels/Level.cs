@@ -83,12 +83,14 @@ public sealed class Level : Script
 
     private string Name => Scenes.CurrentName;
 
+    private bool Counts => Game.Get<TrialPlay>().Scene != Name;
+
     protected override void OnBegin()
     {
         started = Time.Now;
-        Runs.BeginLevel(Name);
+        if (Counts) Runs.BeginLevel(Name);
         respawn = Need(Character).Transform.Position;
-        if (LevelRecords.Read(Progress).TryGet(Name, out var record)) Best?.SetText("level.best", LevelRecords.Format(record.BestTime));
+        if (Counts && LevelRecords.Read(Progress).TryGet(Name, out var record)) Best?.SetText("level.best", LevelRecords.Format(record.BestTime));
         else Best?.Text = "";
         ShowTries();
     }
@@ -172,21 +174,26 @@ public sealed class Level : Script
         Runs.Finish(seconds);
 
         var medal = Medals.For(seconds, Gold, Silver, Bronze);
-        var records = LevelRecords.Read(Progress);
-        var helped = Assists?.Helped ?? Preferences.Assists.ChangePlay;
-        var best = records.Complete(Name, seconds, Try, medal, helped);
-        records.Save(Progress);
-
         SetCharacterActive(false);
         ShowClock(seconds);
-        records.TryGet(Name, out var record);
-        PanelTime?.Text = (best ? Strings.Format(helped ? "level.time-new-best-assisted" : "level.time-new-best", LevelRecords.Format(seconds))
-                : Strings.Format("level.time-best", LevelRecords.Format(seconds), LevelRecords.Format(record.BestTime)))
+        PanelTime?.Text = (Counts ? Kept(seconds, medal) : Strings.Format("level.time-trial", LevelRecords.Format(seconds)))
             + "\n" + (Try == 1 ? Strings["level.first-try"] : Strings.Format("level.tries", Try));
         PanelMedal?.Text = Medals.Line(medal, Gold, Silver, Bronze, Strings);
         Cues.Play("goal");
         Particles.Fire("burst", Need(Character).Transform.Position + new Vec3(0, 1, 0));
         StartRoutine(ShowPanel());
+    }
+
+    /// <summary>Keeps the completion in the player's progress; the panel's line of the time against the best.</summary>
+    private string Kept(double seconds, Medal medal)
+    {
+        var records = LevelRecords.Read(Progress);
+        var helped = Assists?.Helped ?? Preferences.Assists.ChangePlay;
+        var best = records.Complete(Name, seconds, Try, medal, helped);
+        records.Save(Progress);
+        records.TryGet(Name, out var record);
+        return best ? Strings.Format(helped ? "level.time-new-best-assisted" : "level.time-new-best", LevelRecords.Format(seconds))
+            : Strings.Format("level.time-best", LevelRecords.Format(seconds), LevelRecords.Format(record.BestTime));
     }
 
     private IEnumerator ShowPanel()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hurdle.Scripts.Editor;
 
 namespace Hurdle.Scripts.Levels.Select;
 
@@ -74,10 +75,11 @@ public sealed class MyLevelsRow : CardRow
             var index = page * PerPage + i;
             cards[i].Entity.SetActive(index < files.Count);
             if (index >= files.Count) continue;
-            var name = Path.GetFileNameWithoutExtension(files[index]);
+            // It plays, and keeps its record, under the name the editor's test play and --level give it.
+            var name = LevelFiles.NameOf(files[index], Content);
             var done = records.TryGet(name, out var record) ? LevelRecords.Format(record.BestTime) : Strings[LevelSelectTexts.NotDone];
             var card = Fill(cards[i], i, "", Colour, done, name, files[index]);
-            CardLabel.Set(card.Entity.Require<ScreenButton>(), name.ToUpperInvariant(), font);
+            CardLabel.Set(card.Entity.Require<ScreenButton>(), Path.GetFileNameWithoutExtension(files[index]).ToUpperInvariant(), font);
         }
         PageNumber?.Text = Pages > 1 ? string.Create(CultureInfo.InvariantCulture, $"{page + 1} / {Pages}") : "";
     }
