@@ -220,6 +220,9 @@ internal static class GameCommand
         try
         {
             host.Load(scene);
+            // The window reads the sounds and effects that scripts name between frames; headless, before the first.
+            host.Engine.Content.ReadAheadLater([]);
+            host.Engine.Content.ReadAheadAll();
         }
         catch (SceneDataException e)
         {

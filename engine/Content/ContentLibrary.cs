@@ -19,6 +19,7 @@ public sealed partial class ContentLibrary
     private bool reading;
     private readonly Dictionary<string, SceneBlueprint> prepared = new(StringComparer.Ordinal);
     private readonly Queue<string> readAhead = new();
+    private readonly Queue<Action> namedAhead = new();
     private GameSettings? game;
     private string? cacheFolder;
     private PreparedSprites? preparedSprites;
@@ -99,18 +100,46 @@ public sealed partial class ContentLibrary
         }
     }
 
-    /// <summary>Scenes to read ahead later, one at a time in the spare moments between frames (<see cref="ReadAheadOne"/>).</summary>
+    /// <summary>
+    /// Scenes to read ahead later, one at a time in the spare moments between frames (<see cref="ReadAheadOne"/>),
+    /// and then the sounds and particle effects, which scripts name only as they play them.
+    /// </summary>
     public void ReadAheadLater(IEnumerable<string> scenes)
     {
         foreach (var name in scenes) readAhead.Enqueue(name);
+        foreach (var name in Names("sounds")) namedAhead.Enqueue(() => ReadQuietly<SoundClip>(name));
+        foreach (var name in Names("particles")) namedAhead.Enqueue(() => ReadQuietly<ParticleEffect>(name));
     }
 
-    /// <summary>Reads the next scene waiting to be read ahead; false when none is left.</summary>
+    /// <summary>Reads the next scene waiting to be read ahead, or the next sound or effect; false when none is left.</summary>
     public bool ReadAheadOne()
     {
         while (readAhead.TryDequeue(out var name))
             if (PrepareOne(name)) return true;
-        return false;
+        if (!namedAhead.TryDequeue(out var read)) return false;
+        read();
+        return true;
+    }
+
+    /// <summary>Reads everything waiting to be read ahead, for a run that has no spare moments to wait for.</summary>
+    public void ReadAheadAll()
+    {
+        while (ReadAheadOne()) { }
+    }
+
+    /// <summary>Whether the asset has been read already (ahead or in play), so that asking for it costs nothing.</summary>
+    public bool HasRead<T>(string name) where T : class => assets.ContainsKey((typeof(T), name));
+
+    private void ReadQuietly<T>(string name) where T : class
+    {
+        try
+        {
+            Asset<T>(name);
+        }
+        catch (SceneDataException)
+        {
+            // Told when a script plays it.
+        }
     }
 
     /// <summary>Reads a scene not read yet; false when it had been.</summary>

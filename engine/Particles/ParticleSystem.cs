@@ -11,6 +11,8 @@ public sealed class ParticleSystem(GameEngine engine)
     /// <summary>The most particles of one effect fired at points that live at once.</summary>
     public const int FiredCapacity = 256;
 
+    private const string Folder = "particles";
+
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<ParticlePool> pools = [];
     private readonly Dictionary<ParticleEffect, ParticlePool> fired = [];
@@ -41,12 +43,17 @@ public sealed class ParticleSystem(GameEngine engine)
     public void Fire(ParticleEffect effect, Vec3 at, Vec3 drift = default, int count = -1)
     {
         ForgetEarlierScene();
+        PoolOf(effect).Emit(at, drift, count < 0 ? effect.Count : count, Random);
+    }
+
+    private ParticlePool PoolOf(ParticleEffect effect)
+    {
         if (!fired.TryGetValue(effect, out var pool))
         {
             fired[effect] = pool = new ParticlePool(effect, FiredCapacity);
             pools.Add(pool);
         }
-        pool.Emit(at, drift, count < 0 ? effect.Count : count, Random);
+        return pool;
     }
 
     internal void Add(ParticleEmitter emitter) => emitters.Add(emitter);
@@ -76,5 +83,8 @@ public sealed class ParticleSystem(GameEngine engine)
         if (scene == engine.Scene) return;
         scene = engine.Scene;
         foreach (var pool in fired.Values) pool.Clear();
+        // The pools of the effects read ahead made before their first burst, which then makes nothing.
+        foreach (var name in engine.Content.Names(Folder))
+            if (engine.Content.HasRead<ParticleEffect>(name)) PoolOf(engine.Content.Asset<ParticleEffect>(name));
     }
 }

@@ -20,6 +20,9 @@ internal sealed class AetherBodyLink(Body body, Entity entity, RigidBody2D? owne
 
     /// <summary>How far the last world step carried the body.</summary>
     public Vec2 Moved { get; set; }
+
+    /// <summary>The body's centre and turn as the step under way began, where the library's sweep starts.</summary>
+    public (nkast.Aether.Physics2D.Common.Vector2 Centre, float Angle) SweepStart { get; set; }
 }
 
 /// <summary>Where a 2D collider stands in the Aether world.</summary>

@@ -11,12 +11,22 @@ namespace Hurdle.Engine;
 /// </summary>
 internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBodyLink, AetherColliderLink, ShapeForm2D>
 {
-    private readonly AetherWorld world = new(AetherConvert.To(Vec2.Zero));
+    // Where the library's sweeps for time of impact would find one, they are its to make; below it, none is.
+    private const float LatestImpact = 0.9999988f;
+
+    private readonly AetherWorld world;
     private readonly QueryReportFixtureDelegate collect;
+    private readonly TOIInput impact = new() { TMax = 1 };
+    private readonly List<Body> unswept = [];
     private List<Collider2D> collecting = [];
     private Vec2 largestMove;
+    private bool stepping;
 
-    public World2D(Log log) : base(log, HookKind.Trigger2D) => collect = Collect;
+    public World2D(Log log) : base(log, HookKind.Trigger2D)
+    {
+        collect = Collect;
+        world = new AetherWorld(new SolvedPairsHook(SkipSweepsWithoutImpact)) { Gravity = AetherConvert.To(Vec2.Zero) };
+    }
 
     public Vec2 Gravity { get; set; } = new(0, -9.81f);
 
@@ -33,6 +43,7 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
         aether.SleepingAllowed = false;
         aether.FixedRotation = body.FreezeRotation;
         var link = new AetherBodyLink(aether, body.Entity, body);
+        aether.Tag = link;
         Place(link);
         aether.LinearVelocity = AetherConvert.To(velocity);
         return link;
@@ -103,7 +114,82 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
         }
     }
 
-    protected override void StepLibrary(float step) => world.Step(step);
+    protected override void StepLibrary(float step)
+    {
+        // The sweeps' starts, as the library's solve is about to take them.
+        foreach (var body in Bodies)
+            if (body.Link is { } link) link.SweepStart = (link.Body.WorldCenter, link.Body.Rotation);
+        stepping = true;
+        try
+        {
+            world.Step(step);
+        }
+        finally
+        {
+            stepping = false;
+            Sweep();
+        }
+    }
+
+    /// <summary>
+    /// Called as the library has found the step's new pairs, after its solve and before its sweeps for time
+    /// of impact. Those sweeps make two arrays for each pair of a moving body and a still one, every step;
+    /// here the first of them is worked out the library's way, on the shapes' proxies made once, and where
+    /// no pair would meet within the step the still bodies sit this step's sweeps out: the library would
+    /// have found nothing to do.
+    /// </summary>
+    private void SkipSweepsWithoutImpact()
+    {
+        Sweep();
+        if (!stepping) return;
+        var head = world.ContactManager.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.Enabled) continue;
+            var (fixtureA, fixtureB) = (c.FixtureA, c.FixtureB);
+            if (fixtureA.IsSensor || fixtureB.IsSensor) continue;
+            var (a, b) = (fixtureA.Body, fixtureB.Body);
+            if (!(a.Awake && a.BodyType != BodyType.Static) && !(b.Awake && b.BodyType != BodyType.Static)) continue;
+            var sweptA = (a.IsBullet || a.BodyType != BodyType.Dynamic) && !a.IgnoreCCD;
+            var sweptB = (b.IsBullet || b.BodyType != BodyType.Dynamic) && !b.IgnoreCCD;
+            if (!sweptA && !sweptB) continue;
+            if (c.ChildIndexA != 0 || c.ChildIndexB != 0 || fixtureA.Tag is not Collider2D colliderA || fixtureB.Tag is not Collider2D colliderB)
+            {
+                unswept.Clear();
+                return;
+            }
+            impact.ProxyA = colliderA.Link.Proxy;
+            impact.ProxyB = colliderB.Link.Proxy;
+            impact.SweepA = SweepOf(a);
+            impact.SweepB = SweepOf(b);
+            var input = impact;
+            TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
+            if (output.State == TOIOutputState.Touching && output.T <= LatestImpact)
+            {
+                unswept.Clear();
+                return;
+            }
+            if (sweptA) unswept.Add(a);
+            if (sweptB) unswept.Add(b);
+        }
+        foreach (var body in unswept) body.IgnoreCCD = true;
+    }
+
+    /// <summary>The still bodies that sat a step's sweeps out take part again.</summary>
+    private void Sweep()
+    {
+        foreach (var body in unswept) body.IgnoreCCD = false;
+        unswept.Clear();
+    }
+
+    /// <summary>The body's motion in this step as the library's sweep holds it: from where the solve took it to where it left it.</summary>
+    private static nkast.Aether.Physics2D.Common.Sweep SweepOf(Body body)
+    {
+        var (start, startAngle) = body.Tag is AetherBodyLink { Owner: not null } link && body.BodyType != BodyType.Static
+            ? link.SweepStart
+            : (body.WorldCenter, body.Rotation);
+        return new() { LocalCenter = body.LocalCenter, C0 = start, C = body.WorldCenter, A0 = startAngle, A = body.Rotation };
+    }
 
     protected override void ReadBack()
     {

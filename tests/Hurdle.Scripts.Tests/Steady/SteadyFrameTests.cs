@@ -11,13 +11,6 @@ public sealed class SteadyFrameTests
     private const int WarmFrames = 2400;
     private const int MeasuredFrames = 1200;
 
-    /// <summary>
-    /// Bytes a frame the 2D physics library makes for itself in a 2D level: its continuous collision of a moving
-    /// body against still ones makes two small arrays per pair and step, which no setting avoids without
-    /// changing the play.
-    /// </summary>
-    private const double Library2DAllowance = 120;
-
     private static readonly ContentLibrary Content = new(TestContent.GameRoot, new TypeRegistry());
 
     public SteadyFrameTests() => Statics.Reset();
@@ -37,7 +30,6 @@ public sealed class SteadyFrameTests
         var perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
 
         Assert.Equal(ended, host.Engine.Scene.Name);
-        var allowance = Content.Names("levels").Contains(ended) && Content.ReadLevel(ended).Kind == "2D" ? Library2DAllowance : 0;
-        Assert.True(perFrame <= allowance, $"{scene} (in {ended}): {perFrame:F1} bytes a steady frame");
+        Assert.True(perFrame == 0, $"{scene} (in {ended}): {perFrame:F1} bytes a steady frame");
     }
 }
