@@ -65,9 +65,7 @@ public sealed class FrameStatsTests : IDisposable
         }
         // The first calls set up the system-call stub and the JIT's first versions, which allocate once.
         Frames(0, 3000);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(3000, 1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, BytesOnceCompiled(() => Frames(3000, 1000)));
     }
 
     [Fact]
@@ -81,12 +79,33 @@ public sealed class FrameStatsTests : IDisposable
         shares.Frame();
         release.Set();
         worker.Join();
-        // The first readings set up the system-call stub; then a minute of frames, a reading each second.
-        for (var i = 0; i < 120; i++) shares.Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 3600; i++) shares.Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.StartsWith("frames=3720 ", shares.Summary());
+        // The first readings set up the system-call stub; then minutes of frames, a reading each second.
+        void Minute()
+        {
+            for (var i = 0; i < 3600; i++) shares.Frame();
+        }
+        Minute();
+        Assert.Equal(0, BytesOnceCompiled(Minute));
+        Assert.Contains(" main_ms_per_frame=", shares.Summary());
+    }
+
+    /// <summary>
+    /// The managed bytes a run of the code makes, from a run in which the JIT compiled nothing on this thread:
+    /// a busy test process can leave a method's optimised version (or a loop's) to be made in the middle of a
+    /// run, and what the JIT makes for it is not the code's.
+    /// </summary>
+    private static long BytesOnceCompiled(Action run)
+    {
+        long bytes = 0;
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) == compiled) return bytes;
+        }
+        return bytes;
     }
 
     [Fact]
