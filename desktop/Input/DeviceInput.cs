@@ -4,8 +4,10 @@ namespace Hurdle.Desktop;
 
 /// <summary>
 /// Reads the keyboard, the mouse, touch points and every gamepad once per frame and says what changed, as
-/// input events: keys going down and up, touches, pointer presses. A key or click that came and went
-/// between two frames still counts: it goes down and up in the one frame, which the engine holds for a frame.
+/// input events: keys going down and up, touches, pointer presses, where the pointer rests and the wheel's
+/// turns. A key or click that came and went between two frames still counts: it goes down and up in the one
+/// frame, which the engine holds for a frame. The mouse's left button touches and clicks; its right and middle
+/// buttons are keys of their own.
 /// A gamepad plugged in while the game runs plays from its first frame; each pad that comes or goes is logged.
 /// </summary>
 internal sealed class DeviceInput(IRawDevices raw, Log log)
@@ -21,6 +23,7 @@ internal sealed class DeviceInput(IRawDevices raw, Log log)
     private readonly PointerTracker[] fingers = [.. Enumerable.Range(1, MaxTouches).Select(id => new PointerTracker(id))];
     private readonly bool[] fingerDown = new bool[MaxTouches];
     private readonly Vec2[] fingerAt = new Vec2[MaxTouches];
+    private Vec2? hoverAt;
 
     /// <summary>Gamepads connected now.</summary>
     public int Gamepads { get; private set; }
@@ -30,8 +33,25 @@ internal sealed class DeviceInput(IRawDevices raw, Log log)
         into.Clear();
         SampleKeys(frame, into);
         var window = raw.MousePosition;
-        mouse.Sample(raw.IsMouseDown, letterbox.ToVirtual(window), letterbox.Covers(window), into, frame, raw.MouseTaps);
+        var onScreen = letterbox.Covers(window);
+        mouse.Sample(raw.IsMouseDown, letterbox.ToVirtual(window), onScreen, into, frame, raw.MouseTaps);
+        SampleHover(letterbox.ToVirtual(window), onScreen && raw.IsMouseOnWindow, frame, into);
+        if (raw.MouseWheel is var wheel && wheel != Vec2.Zero) into.Add(new InputEvent(frame, InputEventKind.Wheel, Point: wheel));
         SampleTouches(letterbox, frame, into);
+    }
+
+    /// <summary>The pointer's place when it has moved by half a pixel or more, and its leaving the screen.</summary>
+    private void SampleHover(Vec2 at, bool onScreen, int frame, List<InputEvent> into)
+    {
+        if (!onScreen)
+        {
+            if (hoverAt is not null) into.Add(new InputEvent(frame, InputEventKind.HoverOff));
+            hoverAt = null;
+            return;
+        }
+        if (hoverAt is { } last && Vec2.Distance(last, at) < 0.5f) return;
+        hoverAt = at;
+        into.Add(new InputEvent(frame, InputEventKind.Hover, Point: at));
     }
 
     private void SampleKeys(int frame, List<InputEvent> into)
@@ -43,6 +63,8 @@ internal sealed class DeviceInput(IRawDevices raw, Log log)
         for (var pressed = raw.NextKeyPressed(); pressed != KeyboardKey.Null; pressed = raw.NextKeyPressed())
             if (KeyMap.Find(pressed) is { } key) tapped[(int)key] = true;
         SamplePads();
+        held[(int)Key.MouseRight] = raw.IsMouseButtonDown(MouseButton.Right);
+        held[(int)Key.MouseMiddle] = raw.IsMouseButtonDown(MouseButton.Middle);
         for (var k = 0; k < KeyCount; k++)
         {
             if (held[k] != wasHeld[k])

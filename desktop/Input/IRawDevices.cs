@@ -15,7 +15,17 @@ internal interface IRawDevices
 
     Vec2 MousePosition { get; }
 
+    /// <summary>Whether the mouse's left button is down: the one that touches and clicks.</summary>
     bool IsMouseDown { get; }
+
+    /// <summary>Whether one of the mouse's other buttons is down.</summary>
+    bool IsMouseButtonDown(MouseButton button);
+
+    /// <summary>Whether the pointer is over the window at all.</summary>
+    bool IsMouseOnWindow { get; }
+
+    /// <summary>The wheel's turn since the last frame, in notches: Y away from the player, X to the right.</summary>
+    Vec2 MouseWheel { get; }
 
     /// <summary>Clicks whose press and release both fell between the last frame and this one, which the button's state never shows.</summary>
     int MouseTaps { get; }

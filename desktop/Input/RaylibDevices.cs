@@ -16,6 +16,12 @@ internal sealed class RaylibDevices(MouseTaps taps) : IRawDevices
 
     public bool IsMouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
+
+    public bool IsMouseOnWindow => Raylib.IsCursorOnScreen();
+
+    public Vec2 MouseWheel => Raylib.GetMouseWheelMoveV();
+
     public int MouseTaps => taps.TakeUnseen(IsMouseDown);
 
     public int TouchCount => Raylib.GetTouchPointCount();

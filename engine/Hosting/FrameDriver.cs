@@ -139,6 +139,9 @@ public sealed class FrameDriver(GameEngine engine)
             case InputEventKind.Touch: input.SetTouch(e.TouchId, e.Phase, e.Point); break;
             case InputEventKind.Click: input.AddPointerPress(e.Point); break;
             case InputEventKind.Focus: engine.App.HasFocus = e.Focused; break;
+            case InputEventKind.Hover: input.SetHover(e.Point); break;
+            case InputEventKind.HoverOff: input.SetHover(null); break;
+            case InputEventKind.Wheel: input.TurnWheel(e.Point); break;
         }
     }
 }

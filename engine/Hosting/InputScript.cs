@@ -7,8 +7,10 @@ namespace Hurdle.Engine;
 /// Scripted input, one event per line: <c>FRAME EVENT ARGS</c>, frames counted from 0, <c>#</c> starts a
 /// comment. Events: <c>down KEY</c>, <c>up KEY</c>, <c>press KEY</c> (down for one frame),
 /// <c>touch ID PHASE X Y</c>, <c>click X Y</c>, <c>dt SECONDS</c> (that frame's length) and
-/// <c>seed N</c> (frame 0 only: the run's seed, unless one is given otherwise) and <c>focus in|out</c> (the
-/// window gaining or losing the player's attention). A saved run starts with header lines (<see cref="RunHeader"/>).
+/// <c>seed N</c> (frame 0 only: the run's seed, unless one is given otherwise), <c>focus in|out</c> (the
+/// window gaining or losing the player's attention), <c>hover X Y</c> and <c>hover off</c> (the mouse pointer
+/// over the screen at a point, or off it) and <c>wheel N</c> or <c>wheel N SIDEWAYS</c> (the mouse wheel turned
+/// N notches away from the player, and SIDEWAYS to the right). A saved run starts with header lines (<see cref="RunHeader"/>).
 /// </summary>
 public sealed class InputScript
 {
@@ -150,8 +152,15 @@ public sealed class InputScript
                     "out" => new InputEvent(frame, InputEventKind.Focus, Focused: false),
                     _ => throw Bad($"expected \"focus in\" or \"focus out\", got {Printable.Quote(w[2])}"),
                 };
+            case "hover":
+                if (w.Length == 3 && w[2] == "off") return new InputEvent(frame, InputEventKind.HoverOff);
+                Arguments(2, "X Y\" or \"hover off");
+                return new InputEvent(frame, InputEventKind.Hover, Point: new Vec2(ReadNumber(w[2], "X"), ReadNumber(w[3], "Y")));
+            case "wheel":
+                if (w.Length is not (3 or 4)) throw Bad("expected \"wheel N\" or \"wheel N SIDEWAYS\"");
+                return new InputEvent(frame, InputEventKind.Wheel, Point: new Vec2(w.Length == 4 ? ReadNumber(w[3], "SIDEWAYS") : 0, ReadNumber(w[2], "N")));
             default:
-                throw Bad($"unknown event {Printable.Quote(w[1])} (down, up, press, touch, click, dt, seed, focus)");
+                throw Bad($"unknown event {Printable.Quote(w[1])} (down, up, press, touch, click, dt, seed, focus, hover, wheel)");
         }
     }
 }

@@ -22,6 +22,8 @@ public sealed class InputState
     private readonly TouchTracker touches = new();
     private readonly List<Vec2> pendingPresses = [];
     private readonly List<Vec2> presses = [];
+    private Vec2? pendingHover;
+    private Vec2 pendingWheel;
 
     /// <param name="bindings">Which keyboard keys play the game keys; the defaults when none.</param>
     public InputState(KeyBindings? bindings = null) => Bindings = bindings ?? new KeyBindings();
@@ -45,6 +47,15 @@ public sealed class InputState
     /// <summary>Pointer presses (clicks, taps) of this frame, at screen points.</summary>
     public IReadOnlyList<Vec2> PointerPresses => presses;
 
+    /// <summary>Where the mouse pointer is on the screen, its buttons up or down; none while it is off the screen, or where there is no mouse.</summary>
+    public Vec2? Hover { get; private set; }
+
+    /// <summary>
+    /// How far the mouse wheel turned this frame, in notches (a touchpad's swipe in parts of one): Y away from
+    /// the player, X to the right (a wheel that tilts, a sideways swipe).
+    /// </summary>
+    public Vec2 Wheel { get; private set; }
+
     /// <summary>Host side: the key is down from the next frame on, or up; one that goes down and up before the next frame is down for that frame.</summary>
     internal void SetKey(Key key, bool down)
     {
@@ -58,11 +69,18 @@ public sealed class InputState
     /// <summary>Host side: a pointer press at a screen point in the next frame.</summary>
     internal void AddPointerPress(Vec2 screenPoint) => pendingPresses.Add(screenPoint);
 
+    /// <summary>Host side: the mouse pointer is at a screen point from the next frame on; none, it has left the screen.</summary>
+    internal void SetHover(Vec2? screenPoint) => pendingHover = screenPoint;
+
+    /// <summary>Host side: the wheel turned by so many notches before the next frame; turns add up.</summary>
+    internal void TurnWheel(Vec2 notches) => pendingWheel += notches;
+
     /// <summary>Drops everything held, so a paused game does not wake with stale keys.</summary>
     internal void ReleaseAll()
     {
         Array.Clear(pending);
         Array.Clear(tapped);
+        pendingWheel = Vec2.Zero;
     }
 
     /// <summary>Takes this frame's press of a key, so that no one after sees it go down: one press, one action.</summary>
@@ -90,7 +108,7 @@ public sealed class InputState
     /// <summary>The first gamepad button that itself went down this frame, before bindings: for choosing a binding.</summary>
     public bool TryGetPressedPadButton(out Key button)
     {
-        for (var k = (int)Key.PadUp; k < KeyCount; k++)
+        for (var k = (int)Key.PadUp; k <= (int)Key.PadRT; k++)
             if (deviceWentDown[k])
             {
                 button = (Key)k;
@@ -146,7 +164,7 @@ public sealed class InputState
             device[k] = down;
             tapped[k] = false;
             pressed[k] = deviceWentDown[k];
-            if (deviceWentDown[k]) LastDevice = KeyBindings.IsPadButton((Key)k) ? InputDevice.Gamepad : InputDevice.Keyboard;
+            if (deviceWentDown[k] && !KeyBindings.IsMouseButton((Key)k)) LastDevice = KeyBindings.IsPadButton((Key)k) ? InputDevice.Gamepad : InputDevice.Keyboard;
         }
         Bindings.Apply(device, now);
         for (var k = 0; k < KeyCount; k++)
@@ -159,6 +177,9 @@ public sealed class InputState
         presses.Clear();
         presses.AddRange(pendingPresses);
         pendingPresses.Clear();
+        Hover = pendingHover;
+        Wheel = pendingWheel;
+        pendingWheel = Vec2.Zero;
     }
 
     /// <summary>Input that the game does not see this frame (while an overlay takes it).</summary>
@@ -169,6 +190,7 @@ public sealed class InputState
         Array.Clear(released);
         Array.Clear(deviceWentDown);
         presses.Clear();
+        Wheel = Vec2.Zero;
         if (kept) wentDown[(int)except!.Value] = deviceWentDown[(int)except.Value] = true;
     }
 }

@@ -3,7 +3,8 @@ namespace Hurdle.Engine;
 /// <summary>
 /// The keys the engine knows: keyboard keys, and the gamepads' buttons (<c>Pad...</c>, every pad's together;
 /// A is the bottom face button, B the right, X the left and Y the top one; LB and RB the shoulder buttons,
-/// LT and RT the triggers). Scripted input names them exactly as written here.
+/// LT and RT the triggers), and the mouse's right and middle buttons (its left one is the pointer: a touch and
+/// its presses). Scripted input names them exactly as written here.
 /// </summary>
 public enum Key
 {
@@ -14,4 +15,5 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadX, PadStart, PadBack,
     PadY, PadLB, PadRB, PadLT, PadRT,
+    MouseRight, MouseMiddle,
 }

@@ -67,7 +67,9 @@ public sealed class KeyBindings
     /// <summary>Whether a gamepad button can play a game key: any but Start and Back, which pause and go back.</summary>
     public static bool CanBindPad(Key button) => IsPadButton(button) && button is not (Key.PadStart or Key.PadBack);
 
-    public static bool IsPadButton(Key key) => key >= Key.PadUp;
+    public static bool IsPadButton(Key key) => key is >= Key.PadUp and <= Key.PadRT;
+
+    public static bool IsMouseButton(Key key) => key >= Key.MouseRight;
 
     /// <summary>Binds a keyboard key to one slot of a game key; where the key was bound before, that slot takes this slot's old key.</summary>
     /// <exception cref="ArgumentException">The key cannot be bound, or the game key or slot is not one.</exception>

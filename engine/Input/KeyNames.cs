@@ -34,6 +34,8 @@ public static class KeyNames
         Key.PadRT => "RT",
         Key.PadStart => "START",
         Key.PadBack => "BACK",
+        Key.MouseRight => "RIGHT MOUSE BUTTON",
+        Key.MouseMiddle => "MIDDLE MOUSE BUTTON",
         >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
         _ => key.ToString().ToUpperInvariant(),
     };

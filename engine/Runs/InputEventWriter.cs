@@ -31,6 +31,22 @@ public sealed class InputEventWriter(TextWriter writer)
             case InputEventKind.Focus:
                 writer.Write(e.Focused ? " focus in" : " focus out");
                 break;
+            case InputEventKind.Hover:
+                writer.Write(" hover ");
+                WritePoint(e.Point);
+                break;
+            case InputEventKind.HoverOff:
+                writer.Write(" hover off");
+                break;
+            case InputEventKind.Wheel:
+                writer.Write(" wheel ");
+                Write(e.Point.Y);
+                if (e.Point.X != 0)
+                {
+                    writer.Write(' ');
+                    Write(e.Point.X);
+                }
+                break;
             case InputEventKind.Delta:
                 WriteDelta(e.Frame, e.Seconds);
                 return;

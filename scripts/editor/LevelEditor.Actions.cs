@@ -135,11 +135,24 @@ public sealed partial class LevelEditor
 
     private void Zoom(int by)
     {
+        StepZoom(by);
+        view.LookAt(Level.FootOf(session.Cursor.Column, session.Cursor.Row));
+    }
+
+    /// <summary>A step of zoom that keeps the world point under a point of the screen where it is: the wheel's.</summary>
+    private void ZoomAt(int by, Vec2 screen)
+    {
+        var before = view.ToWorld(screen);
+        StepZoom(by);
+        view.Camera.Transform.Position += new Vec3(before - view.ToWorld(screen), 0);
+    }
+
+    private void StepZoom(int by)
+    {
         var at = Array.IndexOf(EditorView.Zooms, session.Zoom);
         if (at < 0) at = Array.IndexOf(EditorView.Zooms, EditorView.DefaultZoom);
         session.Zoom = EditorView.Zooms[Math.Clamp(at + by, 0, EditorView.Zooms.Length - 1)];
         view.Camera.HalfHeight = session.Zoom;
-        view.LookAt(Level.FootOf(session.Cursor.Column, session.Cursor.Row));
     }
 
     public void Scroll(int columns, int rows)

@@ -14,6 +14,10 @@ public sealed partial class LevelEditor
     private bool erasing;
     private bool dragging;
     private int touchId = -1;
+    private Vec2? hoveredAt;
+    private Vec2? grip;
+    private float wheelTurn;
+    private bool cursorByPointer;
 
     private bool Control => Input.IsHeld(Key.LeftControl) || Input.IsHeld(Key.RightControl);
 
@@ -132,4 +136,47 @@ public sealed partial class LevelEditor
     }
 
     private (int, int) pressedAt;
+
+    /// <summary>
+    /// The mouse as a desk editor's: the cursor follows the pointer over the level, the wheel zooms at the
+    /// pointer (sideways, or with Shift, it scrolls), and the right or middle button held drags the view.
+    /// </summary>
+    private void ReadMouse()
+    {
+        var hover = Input.Hover;
+        var dragHeld = Input.IsHeld(Key.MouseRight) || Input.IsHeld(Key.MouseMiddle);
+        if (grip is { } held && dragHeld && hover is { } to)
+            view.Camera.Transform.Position += new Vec3(held - view.ToWorld(to), 0);
+        else if (dragHeld && grip is null && hover is { } from && EditorView.InArea(from) && (Input.WentDown(Key.MouseRight) || Input.WentDown(Key.MouseMiddle)))
+            grip = view.ToWorld(from);
+        else if (!dragHeld) grip = null;
+
+        if (hover is { } at && at != hoveredAt && grip is null && touchId < 0 && EditorView.InArea(at))
+        {
+            var cell = Level.CellOf(view.ToWorld(at));
+            if (cell != session.Cursor)
+            {
+                session.Cursor = cell;
+                cursorByPointer = true;
+            }
+        }
+        hoveredAt = hover;
+
+        var wheel = Input.Wheel;
+        if (wheel == Vec2.Zero || hover is not { } over || !EditorView.InArea(over)) return;
+        var sideways = Shift ? wheel.X + wheel.Y : wheel.X;
+        if (sideways != 0) view.Camera.Transform.Position += new Vec3(sideways * session.Zoom * WheelScroll, 0, 0);
+        if (Shift) return;
+        // A touchpad turns the wheel by parts of a notch: a step of zoom once they make a whole one.
+        wheelTurn = Math.Sign(wheelTurn) == -Math.Sign(wheel.Y) ? wheel.Y : wheelTurn + wheel.Y;
+        while (MathF.Abs(wheelTurn) >= 1)
+        {
+            var by = wheelTurn > 0 ? -1 : 1;
+            wheelTurn += by;
+            ZoomAt(by, over);
+        }
+    }
+
+    /// <summary>How far a notch of the wheel scrolls the view sideways, in parts of the view's half height.</summary>
+    private const float WheelScroll = 0.25f;
 }

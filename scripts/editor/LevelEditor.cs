@@ -97,6 +97,7 @@ public sealed partial class LevelEditor : Script, IEditorActions
             ReadKeys();
             ReadPad();
             ReadPointer();
+            ReadMouse();
         }
         inDialog = false;
         Refresh();
@@ -168,7 +169,9 @@ public sealed partial class LevelEditor : Script, IEditorActions
             var moved = session.Cursor != drawnCursor;
             if (held != drawnHeld && version == drawnVersion) view.Show(Level, looks, kinds, held);
             view.ShowCursor(Level, looks, session.Cursor, Item, held);
-            if (moved) view.Follow(Level, session.Cursor, session.Zoom);
+            // A cursor on the pointer is where the player looks: the view keeps still under it.
+            if (moved && !cursorByPointer) view.Follow(Level, session.Cursor, session.Zoom);
+            cursorByPointer = false;
             panels.Select(session.Selected);
             ShowInfo();
             drawnVersion = version;

@@ -72,6 +72,45 @@ public sealed class DeviceInputTests : IDisposable
         Assert.Equal(1, host.Script<Pressed>("B").Count);
     }
 
+    /// <summary>The pointer's place on the virtual screen with no button down, the wheel for one frame, the other buttons as keys.</summary>
+    [Fact]
+    public void The_pointer_hovers_the_wheel_turns_and_the_other_buttons_are_held_as_the_mouse_does()
+    {
+        // Bars of 60 pixels above and below the screen, drawn half as large again.
+        var wide = Letterbox.Fit(host.Engine.Screen, 1920, 1200);
+        void WideFrame()
+        {
+            devices.Sample(wide, driver.Frame, events);
+            driver.RunFrame(1 / 60f, InputScript.Empty, events);
+        }
+        raw.MousePosition = new Vec2(960, 600);
+        WideFrame();
+        Assert.Equal(new Vec2(640, 360), Input.Hover);
+        Assert.Equal(0, Input.TouchCount);
+
+        raw.Wheel = new Vec2(0, -1);
+        raw.MouseButtons.Add(MouseButton.Right);
+        WideFrame();
+        Assert.Equal(new Vec2(0, -1), Input.Wheel);
+        Assert.True(Input.WentDown(Key.MouseRight));
+        WideFrame();
+        Assert.Equal(Vec2.Zero, Input.Wheel);
+        Assert.True(Input.IsHeld(Key.MouseRight) && !Input.IsHeld(Key.MouseMiddle));
+
+        raw.MousePosition = new Vec2(960, 30);
+        WideFrame();
+        Assert.Null(Input.Hover);
+        raw.MousePosition = new Vec2(960, 600);
+        WideFrame();
+        Assert.Equal(new Vec2(640, 360), Input.Hover);
+        raw.IsMouseOnWindow = false;
+        WideFrame();
+        Assert.Null(Input.Hover);
+        // Off it stays, and says so once.
+        WideFrame();
+        Assert.DoesNotContain(events, e => e.Kind == InputEventKind.HoverOff);
+    }
+
     [Fact]
     public void Any_pad_plays_one_plugged_in_mid_game_at_once_and_each_coming_and_going_is_logged()
     {

@@ -13,6 +13,25 @@ internal sealed class FakeDevices : IRawDevices
 
     public bool IsMouseDown { get; set; }
 
+    public HashSet<MouseButton> MouseButtons { get; } = [];
+
+    public bool IsMouseButtonDown(MouseButton button) => MouseButtons.Contains(button);
+
+    public bool IsMouseOnWindow { get; set; } = true;
+
+    /// <summary>The wheel's turn, taken by the next sample.</summary>
+    public Vec2 Wheel { get; set; }
+
+    public Vec2 MouseWheel
+    {
+        get
+        {
+            var turned = Wheel;
+            Wheel = Vec2.Zero;
+            return turned;
+        }
+    }
+
     public int Taps { get; set; }
 
     /// <summary>Pads by slot: the buttons each holds; a missing slot has no pad.</summary>

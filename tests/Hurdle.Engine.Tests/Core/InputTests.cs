@@ -101,14 +101,14 @@ public class InputTests
     {
         var input = new InputState();
         Assert.Equal(InputDevice.Keyboard, input.LastDevice);
-        (Key Key, InputDevice Then)[] presses = [(Key.PadA, InputDevice.Gamepad), (Key.W, InputDevice.Keyboard), (Key.PadRT, InputDevice.Gamepad)];
+        (Key Key, InputDevice Then)[] presses = [(Key.PadA, InputDevice.Gamepad), (Key.W, InputDevice.Keyboard), (Key.PadRT, InputDevice.Gamepad), (Key.MouseRight, InputDevice.Gamepad)];
         foreach (var (key, then) in presses)
         {
             input.SetKey(key, true);
             input.Latch();
             Assert.Equal(then, input.LastDevice);
         }
-        // Letting go of a key is no use of the keyboard.
+        // Letting go of a key is no use of the keyboard, and a mouse button names neither device's keys.
         input.SetKey(Key.W, false);
         input.Latch();
         Assert.Equal(InputDevice.Gamepad, input.LastDevice);
@@ -208,7 +208,36 @@ public class InputTests
         Assert.Equal(new Vec2(10.5f, 20), script.Events[2].Point);
     }
 
+    /// <summary>The pointer's place lasts until it moves or leaves; the wheel's turns of a frame add up and last that frame alone.</summary>
+    [Fact]
+    public void Scripted_hover_and_wheel_reach_the_input_as_written_and_back()
+    {
+        const string Text = "1 hover 100.5 200\n2 wheel 1\n2 wheel 0.25 -2\n4 hover off\n5 down MouseRight\n";
+        using var content = new TestContent();
+        using var host = content.Start("""{ "entities": [] }""");
+        var engine = host.Engine;
+        var driver = new FrameDriver(engine);
+        var script = InputScript.Parse(Text, "in.txt");
+        var seen = new List<(Vec2?, Vec2, bool)>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            driver.RunFrame(1 / 60f, script);
+            seen.Add((engine.Input.Hover, engine.Input.Wheel, engine.Input.IsHeld(Key.MouseRight)));
+        }
+        var at = new Vec2(100.5f, 200);
+        Assert.Equal([(null, Vec2.Zero, false), (at, Vec2.Zero, false), (at, new Vec2(-2, 1.25f), false), (at, Vec2.Zero, false), (null, Vec2.Zero, false), (null, Vec2.Zero, true)], seen);
+
+        var written = new StringWriter();
+        var writer = new InputEventWriter(written);
+        foreach (var e in script.Events) writer.Write(e);
+        Assert.Equal(Text, written.ToString());
+    }
+
     [Theory]
+    [InlineData("3 hover 1", "in.txt:1: expected \"hover X Y\" or \"hover off\"")]
+    [InlineData("3 hover on", "in.txt:1: expected \"hover X Y\" or \"hover off\"")]
+    [InlineData("3 wheel", "in.txt:1: expected \"wheel N\" or \"wheel N SIDEWAYS\"")]
+    [InlineData("3 wheel up", "in.txt:1: expected N as a number, got \"up\"")]
     [InlineData("0 press Up\nx press Up", "in.txt:2: expected a frame number (0 or more) first, got \"x\"")]
     [InlineData("3 press Jump", "in.txt:1: unknown key \"Jump\"")]
     [InlineData("3 press up", "in.txt:1: unknown key \"up\"")]

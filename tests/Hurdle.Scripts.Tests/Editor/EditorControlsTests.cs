@@ -56,6 +56,54 @@ public sealed class EditorControlsTests
         Assert.Equal("ground", session.Level.TileAt(column + 5, row));
     }
 
+    /// <summary>
+    /// The mouse as on a desk: the cursor on the cell under the pointer with the view still, the wheel zooming
+    /// with the point under the pointer kept there, and the view dragged along by the right or middle button.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.MouseRight)]
+    [InlineData(Key.MouseMiddle)]
+    public void The_cursor_follows_the_pointer_the_wheel_zooms_at_it_and_a_held_button_drags_the_view(Key drag)
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load("Editor");
+        host.Step(3);
+        var session = host.Engine.State.Get<EditorSession>();
+        var camera = host.Find("Camera").Require<Camera>();
+        Vec2 World(Vec2 screen) => new(camera.ScreenRay(screen).Origin.X, camera.ScreenRay(screen).Origin.Y);
+        void Hover(float x, float y) => host.Apply(new InputEvent(host.Frame, InputEventKind.Hover, Point: new Vec2(x, y)));
+
+        // Near the edge of the level's part of the screen: a cursor moved there by keys would scroll the view.
+        Hover(1000, 620);
+        host.Step();
+        var view = camera.Transform.Position;
+        var under = World(new Vec2(1000, 620));
+        Assert.Equal(session.Level!.CellOf(under), session.Cursor);
+        Assert.Equal(view, camera.Transform.Position);
+
+        host.Apply(new InputEvent(host.Frame, InputEventKind.Wheel, Point: new Vec2(0, 1)));
+        host.Step();
+        Assert.True(camera.HalfHeight < EditorView.DefaultZoom);
+        Assert.InRange(Vec2.Distance(under, World(new Vec2(1000, 620))), 0, 0.001f);
+        host.Apply(new InputEvent(host.Frame, InputEventKind.Wheel, Point: new Vec2(0, -0.5f)));
+        host.Step();
+        host.Apply(new InputEvent(host.Frame, InputEventKind.Wheel, Point: new Vec2(0, -0.5f)));
+        host.Step();
+        Assert.Equal(EditorView.DefaultZoom, camera.HalfHeight);
+
+        // The point gripped stays under the pointer as it drags, and the cursor stays where it was.
+        var cursor = session.Cursor;
+        host.Hold(drag);
+        host.Step();
+        Hover(700, 400);
+        host.Step();
+        host.Release(drag);
+        host.Step();
+        Assert.InRange(Vec2.Distance(under, World(new Vec2(700, 400))), 0, 0.001f);
+        Assert.Equal(cursor, session.Cursor);
+    }
+
     /// <summary>A test play plays the level as it stands, and Escape comes back to the editor as it was, however the play was started.</summary>
     [Theory]
     [InlineData("P")]
