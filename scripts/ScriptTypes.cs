@@ -71,6 +71,7 @@ public static class ScriptTypes
         registry.Add<Level>();
         registry.Add<LevelCamera>();
         registry.Add<LevelGoal>();
+        registry.Add<MedalMoment>();
         registry.Add<LevelTally>();
         registry.Add<Parallax>();
         registry.Add<player>();

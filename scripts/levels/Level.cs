@@ -7,7 +7,7 @@ namespace Hurdle.Scripts.Levels;
 /// Runs one level: its clock from the start; a death (a pit, a fall out of the world, an enemy) that stops
 /// the character for a moment, tips it over, fades out and brings it back at the last checkpoint reached
 /// while the clock runs on and the tries count up; and the end at the goal: the log line, the progress and
-/// medal kept, the character stopped, a burst and the fanfare, then the panel.
+/// medal kept, the character stopped, a burst and the fanfare, the medal earned, then the panel.
 /// </summary>
 public sealed class Level : Script
 {
@@ -55,8 +55,11 @@ public sealed class Level : Script
     /// <summary>How long the death moment holds the character still, fades out and fades back in, in seconds.</summary>
     public float HitStop = 0.18f, FadeOut = 0.22f, FadeIn = 0.25f;
 
-    /// <summary>Seconds from the goal to the panel, for the burst and the fanfare.</summary>
-    public float PanelDelay = 0.9f;
+    /// <summary>The medal earned, shown large for a moment before the panel; a level without it goes straight to the panel.</summary>
+    public MedalMoment? Moment;
+
+    /// <summary>Seconds from the goal to the fanfare, and to the medal (or the panel), for the goal's cue and the burst.</summary>
+    public float FanfareDelay = 0.35f, PanelDelay = 0.9f;
 
     private readonly List<Script> characterScripts = [];
     private double started;
@@ -181,7 +184,7 @@ public sealed class Level : Script
         PanelMedal?.Text = Medals.Line(medal, Gold, Silver, Bronze, Strings);
         Cues.Play("goal");
         Particles.Fire("burst", Need(Character).Transform.Position + new Vec3(0, 1, 0));
-        StartRoutine(ShowPanel());
+        StartRoutine(Celebrate(medal));
     }
 
     /// <summary>Keeps the completion in the player's progress; the panel's line of the time against the best.</summary>
@@ -196,10 +199,19 @@ public sealed class Level : Script
             : Strings.Format("level.time-best", LevelRecords.Format(seconds), LevelRecords.Format(record.BestTime));
     }
 
-    private IEnumerator ShowPanel()
+    /// <summary>The fanfare, the medal's moment (which Enter, the gamepad's A or a click cuts short), then the panel.</summary>
+    private IEnumerator Celebrate(Medal medal)
     {
-        yield return Wait.For(PanelDelay);
+        yield return Wait.For(FanfareDelay);
         Cues.Play("complete");
+        yield return Wait.For(PanelDelay - FanfareDelay);
+        if (medal != Medal.None && Moment is { } moment)
+        {
+            moment.Show(medal);
+            do yield return null;
+            while (!moment.IsOver && !Input.WentDown(Key.Enter) && !Input.WentDown(Key.PadA) && Input.PointerPresses.Count == 0);
+            moment.Hide();
+        }
         Panel?.SetActive(true);
     }
 

@@ -9,7 +9,7 @@ public class GameContentTests
     private static readonly string[] GameCues =
     [
         "jump", "jump-air", "land", "throw", "hit", "knockout", "death", "checkpoint", "goal", "gate", "bump",
-        "focus", "button", "pause", "resume", "complete", "best", "enemy-shot",
+        "focus", "button", "pause", "resume", "complete", "best", "enemy-shot", "medal-gold", "medal-silver", "medal-bronze",
     ];
 
     /// <summary>The tunes, each with its tempo and length in bars of four beats.</summary>

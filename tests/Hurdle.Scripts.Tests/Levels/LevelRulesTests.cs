@@ -187,6 +187,63 @@ public sealed class LevelRulesTests : IDisposable
         Assert.Equal(2, record.GetProperty("tries").GetInt32());
     }
 
+    private HeadlessHost FinishWithMedalMoment(float gold, float silver, float bronze)
+    {
+        foreach (var asset in (string[])["templates/medal-moment.json", "palettes/hurdle.json", "sprites/ui/medal.json", "sprites/ui/medal-ribbon.json", "sounds/medal-gold.json", "sounds/medal-silver.json", "sounds/medal-bronze.json"])
+            content.WithGameAsset(asset);
+        var host = new HeadlessHost(content.Options() with { ProgressPath = progress });
+        content.Scene("Course", Course(between: """, { "name": "MedalMoment", "template": "medal-moment" }""").Replace("\"Best\": \"Best\"", $$"""
+            "Best": "Best", "Moment": "MedalMoment", "Gold": {{gold}}, "Silver": {{silver}}, "Bronze": {{bronze}}
+            """));
+        host.Load("Course");
+        host.Hold(Key.Right);
+        while (!host.Script<Level>("Level").IsComplete) host.Step();
+        return host;
+    }
+
+    [Theory]
+    [InlineData(100, 100, 100, "GOLD", "medal-gold")]
+    [InlineData(0.1, 100, 100, "SILVER", "medal-silver")]
+    [InlineData(0.1, 0.2, 100, "BRONZE", "medal-bronze")]
+    public void The_medal_earned_has_a_moment_of_its_own_with_its_cue_after_the_fanfare_and_before_the_panel(float gold, float silver, float bronze, string name, string cue)
+    {
+        using var host = FinishWithMedalMoment(gold, silver, bronze);
+        var moment = host.Script<MedalMoment>("MedalMoment");
+
+        host.Step(30);
+        Assert.Contains(host.Engine.Cues.Voices, v => v.Clip?.Name == "complete");
+        Assert.False(moment.IsShowing);
+        host.Step(30);
+        Assert.True(moment.IsShowing);
+        Assert.Equal(name, host.Text("Name"));
+        Assert.Contains(host.Engine.Cues.Voices, v => v.Clip?.Name == cue);
+        Assert.False(host.Has("Panel"));
+
+        host.Step((int)(moment.Seconds * 60));
+        Assert.False(moment.IsShowing);
+        Assert.False(host.Has("Name"));
+        Assert.True(host.Find("Panel").IsActive);
+    }
+
+    [Fact]
+    public void Enter_cuts_the_medal_s_moment_short_and_a_time_without_a_medal_goes_straight_to_the_panel()
+    {
+        using (var host = FinishWithMedalMoment(100, 100, 100))
+        {
+            host.Step(60);
+            Assert.True(host.Script<MedalMoment>("MedalMoment").IsShowing);
+            host.Tap(Key.Enter);
+            Assert.True(host.Find("Panel").IsActive);
+            Assert.False(host.Script<MedalMoment>("MedalMoment").IsShowing);
+        }
+        using (var host = FinishWithMedalMoment(0.1f, 0.2f, 0.3f))
+        {
+            host.Step(57);
+            Assert.True(host.Find("Panel").IsActive);
+            Assert.DoesNotContain(host.Engine.Cues.Voices, v => v.Clip?.Name?.StartsWith("medal-", StringComparison.Ordinal) == true);
+        }
+    }
+
     [Fact]
     public void In_3D_walking_into_a_patroller_costs_a_try_too()
     {

@@ -52,7 +52,7 @@ public sealed class VerifyCommandTests : IDisposable
     {
         var kept = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "levels", "Platformer2D.input")).Where(l => !l.Contains("Escape"));
         var input = game.PathOf("play.input");
-        File.WriteAllLines(input, [.. kept, "2300 click 905 350", "2400 press Escape"]);
+        File.WriteAllLines(input, [.. kept, "2300 click 640 528", "2400 press Escape"]);
 
         var (code, _, error) = game.Run("--headless", "--scene", "Platformer2D", "--input", input, "--log", "run.log", "--data-dir", "data");
 
