@@ -4,6 +4,7 @@ using Hurdle.Scripts.Enemies;
 using Hurdle.Scripts.Feel;
 using Hurdle.Scripts.Flow;
 using Hurdle.Scripts.Flyer;
+using Hurdle.Scripts.Gallery;
 using Hurdle.Scripts.Levels;
 using Hurdle.Scripts.Levels.Select;
 using Hurdle.Scripts.Platformer;
@@ -72,6 +73,7 @@ public static class ScriptTypes
         registry.Add<LevelCamera>();
         registry.Add<LevelGoal>();
         registry.Add<MedalMoment>();
+        registry.Add<SpriteWall>();
         registry.Add<LevelTally>();
         registry.Add<Parallax>();
         registry.Add<player>();
