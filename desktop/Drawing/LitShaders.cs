@@ -4,8 +4,8 @@ namespace Hurdle.Desktop;
 
 /// <summary>
 /// The lit shader of the 3D levels, for instanced meshes: a sun, a sky-to-ground ambient light, distance fog
-/// into the horizon colour, and per surface a plain colour, the block atlas in world-space tiles, or an
-/// unlit glow.
+/// into the horizon colour, and per surface a plain colour, the block atlas in world-space tiles (grass or
+/// snow), or an unlit glow.
 /// </summary>
 internal sealed unsafe class LitShaders : IDisposable
 {
@@ -58,24 +58,26 @@ internal sealed unsafe class LitShaders : IDisposable
         uniform int surface;
         out vec4 finalColor;
 
-        // The atlas holds four tiles in a row: grass from above, grass over earth on a side, earth, stone.
-        vec3 block(vec3 n) {
+        // The atlas holds seven tiles in a row: grass from above, grass over earth on a side, earth, stone,
+        // snow from above, snow over frozen earth on a side, frozen earth. Snow takes the tiles four on.
+        vec3 block(vec3 n, float snow) {
             vec2 uv;
             float tile;
-            if (n.y > 0.5) { uv = fract(fragPosition.xz); tile = 0.0; }
-            else if (n.y < -0.5) { uv = fract(fragPosition.xz); tile = 2.0; }
+            if (n.y > 0.5) { uv = fract(fragPosition.xz); tile = snow; }
+            else if (n.y < -0.5) { uv = fract(fragPosition.xz); tile = 2.0 + snow; }
             else {
                 float depth = boxTop - fragPosition.y;
                 float across = abs(n.x) > 0.5 ? fragPosition.z : fragPosition.x;
                 uv = vec2(fract(across), fract(depth));
-                tile = depth < 1.0 ? 1.0 : 2.0;
+                tile = (depth < 1.0 ? 1.0 : 2.0) + snow;
             }
-            return texture(texture0, vec2((tile + uv.x) * 0.25, uv.y)).rgb;
+            return texture(texture0, vec2((tile + uv.x) / 7.0, uv.y)).rgb;
         }
 
         void main() {
             vec3 base = colDiffuse.rgb;
-            if (surface == 1) base *= block(fragNormal);
+            if (surface == 1) base *= block(fragNormal, 0.0);
+            else if (surface == 3) base *= block(fragNormal, 4.0);
             vec3 colour = surface == 2 ? base : base * fragLight;
             float fog = clamp((length(fragPosition - viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColour, fog * fog), colDiffuse.a);

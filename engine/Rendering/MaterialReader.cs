@@ -1,6 +1,6 @@
 namespace Hurdle.Engine;
 
-/// <summary>Reads a material: <c>{"colour": "#RRGGBB", "surface": "plain" | "blocks" | "glow"}</c>.</summary>
+/// <summary>Reads a material: <c>{"colour": "#RRGGBB", "surface": "plain" | "blocks" | "snow-blocks" | "glow"}</c>.</summary>
 internal static class MaterialReader
 {
     public static Material Read(ContentFile file)
@@ -14,7 +14,8 @@ internal static class MaterialReader
     {
         "plain" => Surface.Plain,
         "blocks" => Surface.Blocks,
+        "snow-blocks" => Surface.SnowBlocks,
         "glow" => Surface.Glow,
-        _ => throw node.Fail("expected a surface: \"plain\", \"blocks\" or \"glow\""),
+        _ => throw node.Fail("expected a surface: \"plain\", \"blocks\", \"snow-blocks\" or \"glow\""),
     };
 }

@@ -11,4 +11,7 @@ public enum Surface
 
     /// <summary>Its colour at full strength, unshaded: things that shine.</summary>
     Glow,
+
+    /// <summary>Ground blocks under snow: snow on top and over the rim of the sides, frozen earth below, in tiles one unit across.</summary>
+    SnowBlocks,
 }
