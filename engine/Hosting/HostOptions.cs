@@ -112,7 +112,7 @@ public sealed record HostOptions
         var settings = SettingsPath is null ? new SettingsStore() : new SettingsStore(SettingsPath, log, behind);
         var progress = ProgressPath is null ? new ProgressStore() : new ProgressStore(ProgressPath, log, behind);
         var preferences = PreferencesPath is null ? new Preferences() : new Preferences(PreferencesPath, log, behind);
-        var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes)) { CacheFolder = CacheFolder };
+        var content = new ContentLibrary(ContentRoot, TypeRegistry.With(ScriptTypes)) { CacheFolder = CacheFolder, PlayerLevels = PlayerLevelsFolder };
         var engine = new GameEngine(new EngineOptions { Content = content, Seed = Seed, Log = log, Settings = settings, Progress = progress, Preferences = preferences, PlayerLevelsFolder = PlayerLevelsFolder, Language = Language, SystemLanguages = SystemLanguages, Clock = Clock, PoolsClones = PoolsClones });
         engine.Runs.Folder = RunsFolder;
         Prepare?.Invoke(engine);

@@ -5,6 +5,12 @@ public sealed partial class ContentLibrary
 {
     private readonly Dictionary<string, SceneBlueprint> added = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The player's levels folder: a scene that is none of the game's own and was not added loads from the level
+    /// file of its name there, read anew each time, so that a player's level may lead on to another of theirs.
+    /// </summary>
+    internal string? PlayerLevels { get; init; }
+
     /// <summary>The kit of a kind of level, for tools that offer its tiles and objects.</summary>
     public LevelKit Kit(string kind) => Asset<LevelKit>(kind);
 
@@ -43,10 +49,18 @@ public sealed partial class ContentLibrary
 
     internal bool TemplateExists(string name) => templates.ContainsKey(name) || (IsValidName(name) && File.Exists(PathOf("templates", name, ".json")));
 
-    private bool LevelSceneExists(string name) => added.ContainsKey(name) || File.Exists(PathOf("levels", name, ".json"));
+    private bool LevelSceneExists(string name) => added.ContainsKey(name) || File.Exists(PathOf("levels", name, ".json")) || PlayerLevelFile(name) is not null;
 
-    private SceneBlueprint ReadLevelScene(string name) =>
-        added.TryGetValue(name, out var known) ? known : ExpandLevel(ReadLevel(name), name, Display(PathOf("levels", name, ".json")));
+    private SceneBlueprint ReadLevelScene(string name)
+    {
+        if (added.TryGetValue(name, out var known)) return known;
+        var path = PathOf("levels", name, ".json");
+        if (File.Exists(path) || PlayerLevelFile(name) is not { } mine) return ExpandLevel(ReadLevel(name), name, Display(path));
+        return ExpandLevel(LevelFile.Read(mine), name, mine);
+    }
+
+    private string? PlayerLevelFile(string name) =>
+        PlayerLevels is { } folder && IsValidSceneName(name) && Path.Combine(folder, name + ".json") is var path && File.Exists(path) ? path : null;
 
     private SceneBlueprint ExpandLevel(LevelDescription level, string name, string file)
     {

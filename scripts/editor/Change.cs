@@ -76,8 +76,8 @@ public sealed class SettingChange(LevelObject item, string name, JsonNode? befor
     }
 }
 
-/// <summary>One of the level's own fields (its theme, title, hint) takes another value.</summary>
-public sealed class PropertyChange(Action<EditedLevel, string> set, string before, string after) : Change
+/// <summary>One of the level's own fields (its theme, title, hint, next level, par times) takes another value.</summary>
+public sealed class PropertyChange<T>(Action<EditedLevel, T> set, T before, T after) : Change
 {
     public override void Do(EditedLevel level) => set(level, after);
 

@@ -49,6 +49,36 @@ public sealed class EditorFiles(string folder)
     /// <exception cref="UnauthorizedAccessException">The file may not be deleted.</exception>
     public void Delete(string name) => File.Delete(PathOf(name));
 
+    /// <summary>
+    /// The player's other levels whose NEXT LEVEL is <paramref name="from"/> lead on to <paramref name="to"/>
+    /// instead: the level's new name, or none (home) once it is gone, so that none of them stops playing. The
+    /// names of those rewritten; a file that does not read as a level is left as it is.
+    /// </summary>
+    /// <exception cref="IOException">A file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">A file may not be written.</exception>
+    public List<string> Relink(string from, string? to)
+    {
+        var changed = new List<string>();
+        foreach (var name in Names())
+        {
+            if (name == to) continue;
+            LevelDescription level;
+            try
+            {
+                level = Read(name);
+            }
+            catch (SceneDataException)
+            {
+                continue;
+            }
+            if (level.Next != from) continue;
+            level.Next = to;
+            Write(name, LevelFile.Write(level));
+            changed.Add(name);
+        }
+        return changed;
+    }
+
     /// <summary>Keeps the work under way, with the name it has (none for a level not yet saved).</summary>
     /// <exception cref="IOException">The copy cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The copy may not be written.</exception>

@@ -31,9 +31,18 @@ public sealed partial class LevelEditor
     private void OpenMine(string name)
     {
         LevelDescription level;
+        string saved;
+        string? gone = null;
         try
         {
             level = files!.Read(name);
+            saved = LevelFile.Write(EditedLevel.From(level).ToDescription());
+            // A level whose next one was deleted or renamed outside the editor opens leading home, to be saved so.
+            if (level.Next is { } next && !Content.SceneExists(next))
+            {
+                gone = next;
+                level.Next = null;
+            }
             Content.CheckLevel(level, files.PathOf(name));
         }
         catch (SceneDataException e)
@@ -41,9 +50,10 @@ public sealed partial class LevelEditor
             Say("editor.cannot-open", name, e.Message);
             return;
         }
-        session.Start(EditedLevel.From(level), name, LevelFile.Write(EditedLevel.From(level).ToDescription()));
+        session.Start(EditedLevel.From(level), name, saved);
         Opened();
-        Say("editor.opened", name);
+        if (gone is null) Say("editor.opened", name);
+        else Say("editor.next-gone", name, gone);
     }
 
     private void OpenGame(string name)
@@ -126,6 +136,7 @@ public sealed partial class LevelEditor
             drawnVersion = -1;
             Log.Info($"editor: level \"{old}\" renamed \"{name}\"");
             Say("editor.renamed", old, name);
+            Relink(old, name);
         });
     }
 
@@ -152,7 +163,22 @@ public sealed partial class LevelEditor
             drawnVersion = -1;
             Log.Info($"editor: level \"{name}\" deleted");
             Say("editor.deleted", name);
+            Relink(name, null);
         });
+    }
+
+    /// <summary>The player's levels that led on to a level renamed or deleted follow it, or lead home; the log names them.</summary>
+    private void Relink(string from, string? to)
+    {
+        try
+        {
+            foreach (var level in files!.Relink(from, to))
+                Log.Info(to is null ? $"editor: level \"{level}\" led on to \"{from}\" and now leads home" : $"editor: level \"{level}\" now leads on to \"{to}\"");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"editor: the levels that lead on to \"{from}\" could not all be changed: {e.Message}");
+        }
     }
 
     private bool HasFolder()

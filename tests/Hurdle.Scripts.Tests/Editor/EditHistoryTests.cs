@@ -38,7 +38,7 @@ public sealed class EditHistoryTests
             "an object moved" => LevelEdits.MoveObject(level, beetle, 7, 2),
             "a setting changed" => LevelEdits.SetSetting(kit, beetle, "span", JsonValue.Create(4.5)),
             "a setting back to its default" => LevelEdits.SetSetting(kit, beetle, "span", JsonValue.Create(2)),
-            "the theme" => [new PropertyChange(static (l, v) => l.Theme = v, level.Theme, "snow")],
+            "the theme" => [new PropertyChange<string>(static (l, v) => l.Theme = v, level.Theme, "snow")],
             "a stroke of tiles" => Stroke(level, history),
             _ => throw new ArgumentException(action),
         };
