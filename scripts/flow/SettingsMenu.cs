@@ -15,6 +15,9 @@ public sealed class SettingsMenu : Script
 {
     private const int VolumeStep = 10;
 
+    /// <summary>The cue played when the effects volume changes, at the new level.</summary>
+    public string EffectsSample = "jump";
+
     public Entity? Panel;
 
     public ScreenButton? FirstButton;
@@ -99,6 +102,8 @@ public sealed class SettingsMenu : Script
         }
         p.Save();
         Show();
+        // The player hears what the new level sounds like.
+        if (what is "effects-" or "effects+") Cues.Play(EffectsSample);
     }
 
     /// <summary>

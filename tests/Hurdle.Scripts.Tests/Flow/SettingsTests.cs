@@ -43,6 +43,22 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_change_of_the_effects_volume_plays_a_sample_at_the_new_level_and_one_of_the_music_does_not()
+    {
+        using var host = Host();
+        host.Load("HomeScene");
+        host.Step(2);
+        host.ClickButton("SettingsButton");
+        host.Step();
+
+        host.ClickButton("MusicDown");
+        Assert.DoesNotContain(host.Engine.Cues.Voices, v => v.IsPlaying && v.Clip?.Name == "jump");
+        host.ClickButton("EffectsDown");
+        var sample = Assert.Single(host.Engine.Cues.Voices, v => v.IsPlaying && v.Clip?.Name == "jump");
+        Assert.Equal(0.9f * sample.Volume, SoundMix.Loudness(sample, host.Engine.Preferences), 3);
+    }
+
+    [Fact]
     public void The_home_settings_change_volumes_sound_display_and_frame_rate_keep_them_at_once_and_hold_the_screen_while_open()
     {
         using var host = Host();
