@@ -244,6 +244,12 @@ public sealed partial class GameEngine : IDisposable
         c.Attached();
         if (c is not Script s) return;
         var hooks = HookTable.Of(s.GetType());
+        // The physics worlds find again who hears their contacts.
+        if ((hooks & HookKind.Contacts) != 0)
+        {
+            Physics.NoteChange();
+            Physics2D.NoteChange();
+        }
         if ((hooks & HookKind.Frame) != 0) frameScripts.Add(s);
         if ((hooks & HookKind.Physics) != 0) physicsScripts.Add(s);
         pendingBegin.Add(s);

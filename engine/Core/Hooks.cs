@@ -21,6 +21,9 @@ internal enum HookKind
 
     /// <summary>Not a hook: the type is marked <see cref="RunsWhilePausedAttribute"/>.</summary>
     WhilePaused = 1 << 10,
+
+    /// <summary>The hooks that hear contacts of the physics worlds.</summary>
+    Contacts = Trigger | Trigger2D | CollisionBegin | CollisionOngoing | CollisionEnd,
 }
 
 /// <summary>Which hooks a script type overrides, and whether it runs while paused, learnt once per type.</summary>

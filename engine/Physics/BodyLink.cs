@@ -14,4 +14,7 @@ internal abstract class BodyLink(Entity entity, Component? owner)
     public bool MassChanged { get; set; }
 
     public bool Removed { get; set; }
+
+    /// <summary>The entity's change marks just before and just after the last read-back moved it: a move of physics' own, which shapes carried on the entity itself keep up with.</summary>
+    public (long From, long To) MoveMarks { get; set; } = (-1, -1);
 }

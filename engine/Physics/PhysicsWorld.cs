@@ -51,36 +51,57 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     /// Brings the library's world up to date with the entities. While no component came, went or was
     /// switched, a collider whose transform and shape did not change since it was last taken in is skipped.
     /// </summary>
-    public void Update()
+    public void Update() => Update(null);
+
+    /// <summary>
+    /// As <see cref="Update()"/>, and with a step's length the bodies' gravity, forces and drag too: while no
+    /// part came, went or was switched, each body is taken in and accelerated in one pass over them.
+    /// </summary>
+    private void Update(float? step)
     {
         var changes = HasChanges;
         if (changes) Prune();
         HasChanges = false;
-        foreach (var body in Bodies) UpdateBody(body);
+        if (changes)
+            foreach (var body in Bodies) UpdateBody(body);
         foreach (var collider in Colliders)
         {
             var link = collider.Link;
             var stamp = collider.Transform.WorldStamp;
             if (!changes && link.Synced == stamp) continue;
+            if (!changes && link.Body is { } carrier && carrier.Entity == collider.Entity && carrier.MoveMarks == (link.Synced, stamp))
+            {
+                // Only the step moved it, with the body whose shape it is.
+                link.Synced = stamp;
+                continue;
+            }
             UpdateCollider(collider);
             if (link.Own is { } own) Follow(own);
             link.Synced = stamp;
             TrackTrigger(collider);
         }
         foreach (var body in Bodies)
+        {
+            // Unchanged parts leave the colliders as they were: a body's settings are taken in here, beside its acceleration.
+            if (!changes) UpdateBody(body);
             if (body.Link is { } link)
             {
                 if (link.MassChanged) ApplyMass(body, link);
                 Follow(link);
             }
+            if (step is { } length) Accelerate(body, length);
+        }
+        if (changes) PartsChanged();
     }
+
+    /// <summary>Components came, went or were switched, and the world has taken them in: what is worked out from them alone is worked out again.</summary>
+    protected virtual void PartsChanged() { }
 
     /// <summary>One step: update, forces, the library's step, read-back. A world with nothing in it costs nothing.</summary>
     public void Step(float step)
     {
-        Update();
+        Update(step);
         if (Bodies.Count == 0 && Colliders.Count == 0) return;
-        Accelerate(step);
         StepLibrary(step);
         ReadBack();
     }
@@ -167,8 +188,8 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     /// <summary>Moves the library body where its entity now is, when the entity was moved by anything but physics.</summary>
     protected abstract void Follow(TBodyLink link);
 
-    /// <summary>Gravity, this step's forces and drag, as velocity changes of the dynamic bodies.</summary>
-    protected abstract void Accelerate(float step);
+    /// <summary>Gravity, this step's forces and drag, as a velocity change of a dynamic body; the force is taken from any body.</summary>
+    protected abstract void Accelerate(TBody body, float step);
 
     protected abstract void StepLibrary(float step);
 

@@ -99,19 +99,15 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
         if (new Vec2(p.X, p.Y) != link.Position || AetherConvert.AngleOf(t.Rotation) != link.Angle) Place(link);
     }
 
-    protected override void Accelerate(float step)
+    protected override void Accelerate(RigidBody2D body, float step)
     {
-        var gravity = Gravity;
-        foreach (var body in Bodies)
-        {
-            var force = body.TakeForce();
-            if (body.Link is not { } link || link.Body.BodyType != BodyType.Dynamic) continue;
-            var v = AetherConvert.From(link.Body.LinearVelocity);
-            v += gravity * (body.GravityScale * step);
-            v += force / link.Body.Mass * step;
-            if (body.Drag > 0) v /= 1 + body.Drag * step;
-            link.Body.LinearVelocity = AetherConvert.To(v);
-        }
+        var force = body.TakeForce();
+        if (body.Link is not { } link || link.Body.BodyType != BodyType.Dynamic) return;
+        var v = AetherConvert.From(link.Body.LinearVelocity);
+        v += Gravity * (body.GravityScale * step);
+        v += force / link.Body.Mass * step;
+        if (body.Drag > 0) v /= 1 + body.Drag * step;
+        link.Body.LinearVelocity = AetherConvert.To(v);
     }
 
     protected override void StepLibrary(float step)
@@ -203,6 +199,7 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
             largest = Vec2.Max(largest, Vec2.Abs(link.Moved));
             if (position == link.BodyPosition && angle == link.BodyAngle) continue;
             var t = link.Entity.Transform;
+            var before = t.WorldStamp;
             if (position != link.BodyPosition) t.Position = new Vec3(position, t.Position.Z);
             if (angle != link.BodyAngle) t.Rotation = Quat.CreateFromAxisAngle(Axes.Z, angle - link.BodyAngle) * t.Rotation;
             var p = t.Position;
@@ -210,6 +207,7 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
             link.Angle = AetherConvert.AngleOf(t.Rotation);
             link.BodyPosition = position;
             link.BodyAngle = angle;
+            link.MoveMarks = (before, t.WorldStamp);
         }
         largestMove = largest;
     }

@@ -25,10 +25,14 @@ internal sealed class JitterColliderLink : ColliderLink<JitterBodyLink, ShapeFor
     /// <summary>The shape last taken off, with its form, to put back as it is when the form has not changed.</summary>
     public (RigidBodyShape Shape, ShapeForm Form)? Spare { get; set; }
 
+    /// <summary>A script on its entity, or on the entity of the body that carries it, has a collision hook.</summary>
+    public bool HearsCollisions { get; set; }
+
     public override void Empty()
     {
         base.Empty();
         Shape = null;
         Spare = null;
+        HearsCollisions = false;
     }
 }

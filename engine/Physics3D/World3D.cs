@@ -18,6 +18,7 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
     private readonly Dictionary<ulong, Collider> byShape = [];
     private readonly List<IDynamicTreeProxy> hits = [];
     private JVector largestMove;
+    private int listening;
 
     public World3D(Log log) : base(log, HookKind.Trigger)
     {
@@ -47,16 +48,25 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
     /// </summary>
     public void FindCollisions(ContactLedger<Collider> ledger)
     {
+        if (listening == 0) return;
         foreach (var body in Bodies)
         {
             if (body.Link is not { } link || link.Body.MotionType != MotionType.Dynamic) continue;
             foreach (var arbiter in link.Body.Contacts)
             {
                 var key = arbiter.Handle.Data.Key;
-                if (byShape.TryGetValue(key.Key1, out var a) && byShape.TryGetValue(key.Key2, out var b) && (HearsCollisions(a) || HearsCollisions(b)))
+                if (byShape.TryGetValue(key.Key1, out var a) && byShape.TryGetValue(key.Key2, out var b) && (a.Link.HearsCollisions || b.Link.HearsCollisions))
                     ledger.Touch(a, b);
             }
         }
+    }
+
+    /// <summary>Which colliders a script hears collisions on, found again only when the world's parts change (a script that joins an entity counts).</summary>
+    protected override void PartsChanged()
+    {
+        listening = 0;
+        foreach (var collider in Colliders)
+            if (collider.Link.HearsCollisions = HearsCollisions(collider)) listening++;
     }
 
     private static bool HearsCollisions(Collider collider) =>
@@ -150,22 +160,18 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         if (position != link.Position || rotation != link.Rotation) Place(link, position, rotation);
     }
 
-    protected override void Accelerate(float step)
+    protected override void Accelerate(RigidBody body, float step)
     {
-        var gravity = Gravity;
-        foreach (var body in Bodies)
-        {
-            var force = body.TakeForce();
-            if (body.Link is not { } link || link.Body.MotionType != MotionType.Dynamic) continue;
-            Vec3 v = link.Body.Velocity;
-            if (body.UseGravity) v += gravity * step;
-            v += force / link.Body.Mass * step;
-            if (body.Drag > 0) v /= 1 + body.Drag * step;
-            if (body.FreezePositionX) v.X = 0;
-            if (body.FreezePositionY) v.Y = 0;
-            if (body.FreezePositionZ) v.Z = 0;
-            link.Body.Velocity = v;
-        }
+        var force = body.TakeForce();
+        if (body.Link is not { } link || link.Body.MotionType != MotionType.Dynamic) return;
+        Vec3 v = link.Body.Velocity;
+        if (body.UseGravity) v += Gravity * step;
+        v += force / link.Body.Mass * step;
+        if (body.Drag > 0) v /= 1 + body.Drag * step;
+        if (body.FreezePositionX) v.X = 0;
+        if (body.FreezePositionY) v.Y = 0;
+        if (body.FreezePositionZ) v.Z = 0;
+        link.Body.Velocity = v;
     }
 
     protected override void StepLibrary(float step) => world.Step(step, multiThread: false);
@@ -182,10 +188,12 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
             largest = Vec3.Max(largest, Vec3.Abs(link.Moved));
             if (position == link.Position && rotation == link.Rotation) continue;
             var t = link.Entity.Transform;
+            var before = t.WorldStamp;
             if (position != link.Position) t.Position = position;
             if (rotation != link.Rotation) t.Rotation = rotation;
             link.Position = t.Position;
             link.Rotation = t.Rotation;
+            link.MoveMarks = (before, t.WorldStamp);
         }
         largestMove = largest;
     }

@@ -55,6 +55,22 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_script_that_joins_a_resting_body_hears_its_contact_from_the_next_step()
+    {
+        using var content = new TestContent();
+        using var host = content.Start(Of(
+            """{ "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "Size": [40, 1, 4] } ] }""",
+            """{ "name": "Box", "position": [0, 0.5, 0], "components": [ { "type": "RigidBody", "FreezeRotation": true }, { "type": "BoxCollider" } ] }"""));
+        host.Step(30);
+
+        var log = host.Find("Box").Add<ContactLog>();
+        host.Step(30);
+
+        Assert.Equal(["begin Ground"], log.Heard);
+        Assert.InRange(log.Stays, 20, 25);
+    }
+
+    [Fact]
     public void A_small_trigger_at_20_units_per_second_is_seen_entering_a_thin_wall()
     {
         using var content = new TestContent();
