@@ -47,6 +47,50 @@ public sealed class OutlineTests
         Assert.True(edge > 0 && dark >= Ringed * edge, $"{name}: {dark} of its {edge} edge pixels are dark");
     }
 
+    /// <summary>
+    /// The flyer's dials warn by a red zone at one end and reassure by a green one at the other. Through a
+    /// red-green colour-blindness filter (deuteranopia, as the Vienot matrix sees it) the two zones must
+    /// still differ: in colour, or by a pattern that one has and the other lacks.
+    /// </summary>
+    [Fact]
+    public void The_flyer_dial_s_red_and_green_zones_differ_through_a_red_green_colour_blindness_filter()
+    {
+        var dial = Content.Asset<Sprite>("flyer/dial");
+        var (red, green) = (Zone(dial, -1), Zone(dial, 1));
+        var apart = Contrast.Ratio(Median(red), Median(green));
+        var (redPattern, greenPattern) = (Patterned(red), Patterned(green));
+        Assert.True(apart >= 1.5 || Math.Abs(redPattern - greenPattern) >= 0.15,
+            $"the zones look alike: {apart:0.00} : 1 apart, patterned {redPattern:P0} and {greenPattern:P0}");
+    }
+
+    /// <summary>The colours, as a deuteranope sees them, of a band of the dial's scale from its left (-1) or right (1) end up to about 40 degrees.</summary>
+    private static List<Rgba> Zone(Sprite dial, int side)
+    {
+        var seen = new List<Rgba>();
+        var (cx, cy) = (dial.Width / 2f, dial.Height - 3f);
+        for (var y = 0; y < dial.Height; y++)
+            for (var x = 0; x < dial.Width; x++)
+            {
+                var (dx, dy) = (x + 0.5f - cx, cy - y - 0.5f);
+                var angle = MathF.Atan2(dy, dx * side) * 180 / MathF.PI;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                if (r < 14.5f || r > 19 || angle < 8 || angle > 40) continue;
+                var at = (y * dial.Width + x) * 4;
+                var (r0, g0, b0) = (dial.Pixels[at] / 255f, dial.Pixels[at + 1] / 255f, dial.Pixels[at + 2] / 255f);
+                seen.Add(new Rgba(0.625f * r0 + 0.375f * g0, 0.7f * r0 + 0.3f * g0, 0.3f * g0 + 0.7f * b0));
+            }
+        return seen;
+    }
+
+    private static Rgba Median(List<Rgba> zone) => zone.OrderBy(Contrast.Luminance).ElementAt(zone.Count / 2);
+
+    /// <summary>The share of a zone that stands apart from its usual colour: its pattern.</summary>
+    private static double Patterned(List<Rgba> zone)
+    {
+        var usual = Median(zone);
+        return zone.Count(c => Contrast.Ratio(c, usual) >= 1.3) / (double)zone.Count;
+    }
+
     private static int Alpha(Sprite sprite, int x, int y) =>
         x < 0 || y < 0 || x >= sprite.Width || y >= sprite.Height ? 0 : sprite.Pixels[(y * sprite.Width + x) * 4 + 3];
 
