@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Hurdle.Engine;
 
 /// <summary>
@@ -21,6 +23,7 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     // The triggers in the world, in joining order: the overlap search starts from these alone.
     private readonly List<TCollider> triggers = [];
     private long lastId;
+    private long libraryTicks;
 
     /// <summary>Up to this many listeners, a trigger no one hears is tried against each of them rather than the broad phase.</summary>
     private const int FewListeners = 32;
@@ -97,13 +100,31 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     /// <summary>Components came, went or were switched, and the world has taken them in: what is worked out from them alone is worked out again.</summary>
     protected virtual void PartsChanged() { }
 
+    /// <summary>
+    /// While set, <see cref="LibraryTime"/> adds up the time spent in the library's steps and in its moves of
+    /// bodies to where their entities went (where a heap costs the library its work): what is left of a frame
+    /// is the engine's own. The wall clock, as it is cheap to read thousands of times a frame.
+    /// </summary>
+    internal bool TimesLibrary { get; set; }
+
+    internal TimeSpan LibraryTime => Stopwatch.GetElapsedTime(0, libraryTicks);
+
     /// <summary>One step: update, forces, the library's step, read-back. A world with nothing in it costs nothing.</summary>
     public void Step(float step)
     {
         Update(step);
         if (Bodies.Count == 0 && Colliders.Count == 0) return;
+        var since = LibraryClock();
         StepLibrary(step);
+        AddLibraryTime(since);
         ReadBack();
+    }
+
+    protected long LibraryClock() => TimesLibrary ? Stopwatch.GetTimestamp() : 0;
+
+    protected void AddLibraryTime(long since)
+    {
+        if (TimesLibrary) libraryTicks += Stopwatch.GetTimestamp() - since;
     }
 
     /// <summary>

@@ -212,13 +212,15 @@ internal sealed class World2D : PhysicsWorld<RigidBody2D, Collider2D, AetherBody
         largestMove = largest;
     }
 
-    private static void Place(AetherBodyLink link)
+    private void Place(AetherBodyLink link)
     {
         var t = link.Entity.Transform;
         var p = t.Position;
         link.Position = new Vec2(p.X, p.Y);
         link.Angle = AetherConvert.AngleOf(t.Rotation);
+        var since = LibraryClock();
         link.Body.SetTransform(AetherConvert.To(link.Position), link.Angle);
+        AddLibraryTime(since);
         link.BodyPosition = link.Position;
         link.BodyAngle = link.Angle;
     }

@@ -223,10 +223,12 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         return axes;
     }
 
-    private static void Place(JitterBodyLink link, Vec3 position, Quat rotation)
+    private void Place(JitterBodyLink link, Vec3 position, Quat rotation)
     {
+        var since = LibraryClock();
         if (position != link.Position) link.Body.Position = position;
         if (rotation != link.Rotation) link.Body.Orientation = rotation;
+        AddLibraryTime(since);
         link.Position = position;
         link.Rotation = rotation;
     }
