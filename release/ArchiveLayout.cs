@@ -2,12 +2,12 @@ namespace Hurdle.Release;
 
 /// <summary>
 /// Lays a target's published game out as its system expects and packs it: every archive is named
-/// <c>hurdle-VERSION-RID</c> and holds one folder of that name, with the game, a short README and the
-/// LICENSE. Linux gets a folder to run from with its menu entry, icons, AppStream file and installer;
+/// <c>hurdle-VERSION-RID</c> and holds one folder of that name, with the game, a short README, the
+/// LICENSE and the third-party notices. Linux gets a folder to run from with its menu entry, icons, AppStream file and installer;
 /// Windows a folder with the program; macOS an application bundle, its content among its resources, in a
 /// zip that keeps the programs executable.
 /// </summary>
-internal sealed class ArchiveLayout(ReleaseInfo release, string licence, IReadOnlyDictionary<int, string> icons, string icns)
+internal sealed class ArchiveLayout(ReleaseInfo release, string licence, string notices, IReadOnlyDictionary<int, string> icons, string icns)
 {
     /// <summary>The archive's file name for a target.</summary>
     public string ArchiveName(Target target) => release.Folder(target) + (target.Archive == ArchiveKind.LinuxFolder ? ".tar.gz" : ".zip");
@@ -20,6 +20,7 @@ internal sealed class ArchiveLayout(ReleaseInfo release, string licence, IReadOn
         Directory.CreateDirectory(top);
         File.WriteAllText(Path.Combine(top, "README.txt"), ReadmeText.For(target, release));
         File.Copy(licence, Path.Combine(top, "LICENSE"));
+        File.Copy(notices, Path.Combine(top, ReleaseChecks.NoticesName));
         var archive = Path.Combine(outputFolder, ArchiveName(target));
         // An archive of this target in another form (an earlier release's) would be taken for this one.
         foreach (var earlier in Directory.GetFiles(outputFolder, $"hurdle-*-{target.Rid}.*")) File.Delete(earlier);

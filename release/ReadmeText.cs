@@ -16,7 +16,9 @@ internal static class ReadmeText
         game's own README at {release.Homepage}). To keep everything in one folder instead, for a copy on a
         stick say, start it with --data-dir FOLDER. Run it with --help for every option.
 
-        Hurdle is free software under the MIT licence: see LICENSE.
+        Hurdle is free software under the MIT licence: see LICENSE. THIRD-PARTY-NOTICES.md lists the parts
+        of others it is built with (raylib, Raylib-cs, Jitter2, Aether.Physics2D, System.CommandLine and
+        the .NET runtime) and their licences.
 
         """;
 

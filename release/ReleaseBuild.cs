@@ -26,6 +26,8 @@ internal sealed class ReleaseBuild
 
     private string Licence => Path.Combine(root, "LICENSE");
 
+    private string Notices => Path.Combine(root, ReleaseChecks.NoticesName);
+
     /// <summary>Where a target's game stands unpacked, ready to run.</summary>
     public string Staged(Target target) => Path.Combine(output, "stage", target.Rid, release.Folder(target));
 
@@ -55,7 +57,7 @@ internal sealed class ReleaseBuild
         var pruned = RuntimeFiles.Prune(published);
         if (pruned.Count > 0) Console.WriteLine($"  left out, never loaded: {string.Join(", ", pruned)}");
 
-        var layout = new ArchiveLayout(release, Licence, icons, Path.Combine(IconFolder, "hurdle.icns"));
+        var layout = new ArchiveLayout(release, Licence, Notices, icons, Path.Combine(IconFolder, "hurdle.icns"));
         var archive = layout.Make(target, published, Path.GetDirectoryName(Staged(target))!, output);
         archives.Add(archive);
         return Check(target, archive);
@@ -65,7 +67,7 @@ internal sealed class ReleaseBuild
     private bool Check(Target target, string archive)
     {
         var passed = true;
-        foreach (var result in new ReleaseChecks(release, Licence).Check(target, archive))
+        foreach (var result in new ReleaseChecks(release, Licence, Notices).Check(target, archive))
         {
             passed &= result.Passed;
             Console.WriteLine($"  {(result.Passed ? "ok  " : "FAIL")} {result.Name}{(result.Fault is { } fault ? $": {fault}" : "")}{(result.Note is { } note ? $" ({note})" : "")}");

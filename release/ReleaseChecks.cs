@@ -13,14 +13,16 @@ internal sealed record CheckResult(string Name, string? Fault, string? Note = nu
 
 /// <summary>
 /// What each archive must be for its system to take it, checked on the archive itself: the version in its
-/// name and top folder, the LICENSE and a README; on Windows a windowed program with a version resource and
+/// name and top folder, the LICENSE, the third-party notices and a README; on Windows a windowed program with a version resource and
 /// none of the runtime's unused files; on macOS a zip that keeps the program executable, the content among
 /// the bundle's resources, a game's category, the runtime's least macOS, retina icons and the first-launch
 /// step; on Linux an installer that installs every icon size and a valid entry for any folder, and takes
 /// exactly that away again, and an AppStream file the validator accepts.
 /// </summary>
-internal sealed class ReleaseChecks(ReleaseInfo release, string licence)
+internal sealed class ReleaseChecks(ReleaseInfo release, string licence, string notices)
 {
+    public const string NoticesName = "THIRD-PARTY-NOTICES.md";
+
     /// <summary>A folder name with every character a shell, a desktop entry or a URL treats specially.</summary>
     private static readonly string[] AppStreamParts = ["<description>", "<screenshots>", "<releases>", "<content_rating"];
 
@@ -39,6 +41,9 @@ internal sealed class ReleaseChecks(ReleaseInfo release, string licence)
             Hold("the LICENSE", files.TryGetValue(top + "LICENSE", out var licenceFile)
                 ? licenceFile.Bytes.AsSpan().SequenceEqual(File.ReadAllBytes(licence)) ? null : "LICENSE differs from the repository's"
                 : "no LICENSE in the top folder"),
+            Hold("the third-party notices", files.TryGetValue(top + NoticesName, out var noticesFile)
+                ? noticesFile.Bytes.AsSpan().SequenceEqual(File.ReadAllBytes(notices)) ? null : $"{NoticesName} differs from the repository's"
+                : $"no {NoticesName} in the top folder"),
             Hold("a README", files.TryGetValue(top + "README.txt", out var readme) && readme.Bytes.Length > 200 ? null : "no README.txt in the top folder"),
         };
         switch (target.Archive)

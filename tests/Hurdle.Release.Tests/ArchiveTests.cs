@@ -16,6 +16,7 @@ public sealed class ArchiveTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("hurdle-release-test").FullName;
     private readonly string licence;
+    private readonly string notices;
     private readonly Dictionary<int, string> icons = [];
     private readonly string icns;
 
@@ -23,6 +24,8 @@ public sealed class ArchiveTests : IDisposable
     {
         licence = Path.Combine(folder, "LICENSE");
         File.WriteAllText(licence, "MIT License\n\nCopyright (c) 2026 The Hurdle authors\n");
+        notices = Path.Combine(folder, ReleaseChecks.NoticesName);
+        File.WriteAllText(notices, "# Third-party notices\n\nraylib: Zlib\n");
         Directory.CreateDirectory(Path.Combine(folder, "icons"));
         foreach (var size in (int[])[.. DesktopEntry.IconSizes, 1024])
             File.WriteAllBytes(icons[size] = Path.Combine(folder, "icons", $"hurdle-{size}.png"), Png(size));
@@ -50,14 +53,16 @@ public sealed class ArchiveTests : IDisposable
         var archive = Make(target);
 
         Assert.Equal(Release.Folder(target) + (rid == "linux-x64" ? ".tar.gz" : ".zip"), Path.GetFileName(archive));
-        var results = new ReleaseChecks(Release, licence).Check(target, archive);
-        Assert.Equal(["the version in the archive's name and top folder", "the LICENSE", "a README", .. systemChecks], results.Select(r => r.Name));
+        var results = new ReleaseChecks(Release, licence, notices).Check(target, archive);
+        Assert.Equal(["the version in the archive's name and top folder", "the LICENSE", "the third-party notices", "a README", .. systemChecks], results.Select(r => r.Name));
         Assert.All(results, r => Assert.True(r.Passed, $"{r.Name}: {r.Fault}"));
     }
 
     public static TheoryData<string, string, string> Faults() => new()
     {
         { "linux-x64", "no LICENSE", "the LICENSE" },
+        { "osx-arm64", "no third-party notices", "the third-party notices" },
+        { "win-x64", "other third-party notices", "the third-party notices" },
         { "win-x64", "a name without the version", "the version in the archive's name and top folder" },
         { "osx-arm64", "a file outside the top folder", "the version in the archive's name and top folder" },
         { "linux-x64", "no README", "a README" },
@@ -80,7 +85,7 @@ public sealed class ArchiveTests : IDisposable
         var target = Of(rid);
         var archive = Make(target, fault);
 
-        var failed = new ReleaseChecks(Release, licence).Check(target, archive).Where(r => !r.Passed).Select(r => r.Name);
+        var failed = new ReleaseChecks(Release, licence, notices).Check(target, archive).Where(r => !r.Passed).Select(r => r.Name);
         Assert.Equal([check], failed);
     }
 
@@ -120,7 +125,7 @@ public sealed class ArchiveTests : IDisposable
             if (fault != "the crash dumper") RuntimeFiles.Prune(published);
         }
 
-        var layout = new ArchiveLayout(Release, licence, icons, fault == "no retina icons" ? WithoutRetina() : icns);
+        var layout = new ArchiveLayout(Release, licence, notices, icons, fault == "no retina icons" ? WithoutRetina() : icns);
         var archive = layout.Make(target, published, Path.Combine(folder, "stage", target.Rid), folder);
         return fault is null or "a console program" or "no version resource" or "the crash dumper" or "no retina icons" ? archive : Spoil(target, archive, fault);
     }
@@ -143,6 +148,8 @@ public sealed class ArchiveTests : IDisposable
         switch (fault)
         {
             case "no LICENSE": File.Delete(Path.Combine(top, "LICENSE")); break;
+            case "no third-party notices": File.Delete(Path.Combine(top, ReleaseChecks.NoticesName)); break;
+            case "other third-party notices": File.AppendAllText(Path.Combine(top, ReleaseChecks.NoticesName), "stale\n"); break;
             case "no README": File.Delete(Path.Combine(top, "README.txt")); break;
             case "a file outside the top folder": File.WriteAllText(Path.Combine(unpacked, "notes.txt"), "stray"); break;
             case "a name without the version":
