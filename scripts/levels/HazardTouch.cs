@@ -1,6 +1,6 @@
 namespace Hurdle.Scripts.Levels;
 
-/// <summary>Costs the level a try when the character touches anything tagged "enemy".</summary>
+/// <summary>Costs the level a try when the character touches anything tagged "enemy" or "hazard" (spikes: they hurt, but a thrown ball does not kill them).</summary>
 public sealed class HazardTouch : Script
 {
     public Level? level;
@@ -13,6 +13,6 @@ public sealed class HazardTouch : Script
 
     private void Touched(Entity other)
     {
-        if (other.Tag == "enemy") Need(level).Die();
+        if (other.Tag is "enemy" or "hazard") Need(level).Die();
     }
 }

@@ -57,7 +57,10 @@ public sealed class LevelCamera : Script
     private float Share(float seconds) => 1 - MathF.Exp(-Time.Delta / MathF.Max(seconds, 1e-3f));
 
     private Vec3 Wanted(Vec3 target) => new(
-        Math.Clamp(target.X + offset.X, MinX, MaxX),
-        Math.Clamp(aimY + offset.Y, MinY, MaxY),
+        Within(target.X + offset.X, MinX, MaxX),
+        Within(aimY + offset.Y, MinY, MaxY),
         target.Z + offset.Z);
+
+    /// <summary>A level narrower than the view (a player's first small one) has the view on its middle.</summary>
+    private static float Within(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : (min + max) / 2;
 }

@@ -4,7 +4,7 @@ namespace Hurdle.Scripts.Tests.Access;
 
 /// <summary>
 /// Enemies and hazards are told apart by their shape and a dark outline as well as by their colour: every
-/// sprite of a template tagged "enemy" (and of the flyer's birds and the enemies' shots) is ringed in dark
+/// sprite of a template tagged "enemy" or "hazard" (and of the flyer's birds and the enemies' shots) is ringed in dark
 /// pixels, so that it stands out from the scenery for a player who does not see its colour.
 /// </summary>
 public sealed class OutlineTests
@@ -23,7 +23,7 @@ public sealed class OutlineTests
             using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var root = document.RootElement;
             var name = Path.GetFileNameWithoutExtension(file);
-            if (root.TryGetProperty("tag", out var tag) && tag.GetString() == "enemy" || name is "bird" or "enemy-shot") Collect(root, sprites);
+            if (root.TryGetProperty("tag", out var tag) && tag.GetString() is "enemy" or "hazard" || name is "bird" or "enemy-shot") Collect(root, sprites);
         }
         return [.. sprites];
     }
