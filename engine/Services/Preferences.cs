@@ -57,6 +57,8 @@ public sealed class Preferences
 
     public string? FilePath => file?.FilePath;
 
+    internal StoredFile? File => file;
+
     /// <summary>Music volume in per cent, 0 to 100.</summary>
     public int MusicVolume
     {
@@ -94,9 +96,10 @@ public sealed class Preferences
     {
         if (file is null) return true;
         var ours = Texts();
-        var since = baseline;
         var unknown = new SortedDictionary<string, JsonElement>(foreign, StringComparer.Ordinal);
-        return file.Save(new StoredDocument((onDisk, json) => WriteMerged(ours, since, unknown, onDisk, json), () => baseline = ours));
+        // Against what this copy last wrote as this save is written, not as it was asked for: a save still
+        // being written then may have written a value that this one sets back.
+        return file.Save(new StoredDocument((onDisk, json) => WriteMerged(ours, baseline, unknown, onDisk, json), () => baseline = ours));
     }
 
     private List<string> Parse(JsonElement root, HashSet<string> unusable)

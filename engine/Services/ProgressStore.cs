@@ -53,6 +53,8 @@ public sealed class ProgressStore
 
     public string? FilePath => file?.FilePath;
 
+    internal StoredFile? File => file;
+
     /// <summary>
     /// Tells the player, once a session, what a part of the game found in its section and could not use
     /// (it stays in the file as written); the same text again says nothing.
@@ -81,9 +83,9 @@ public sealed class ProgressStore
         if (merge is not null) merges[name] = merge;
         if (file is null) return true;
         var ours = new Dictionary<string, JsonElement>(sections, StringComparer.Ordinal);
-        var since = baseline;
         var rules = new Dictionary<string, SectionMerge>(merges, StringComparer.Ordinal);
-        return file.Save(new StoredDocument((onDisk, json) => WriteMerged(ours, since, rules, onDisk, json), () => baseline = ours));
+        // Against what this copy last wrote as this save is written (see Preferences.Save).
+        return file.Save(new StoredDocument((onDisk, json) => WriteMerged(ours, baseline, rules, onDisk, json), () => baseline = ours));
     }
 
     private List<string> Parse(JsonElement root)

@@ -24,6 +24,8 @@ internal sealed class WriteBehind : IDisposable
         {
             if (closing)
             {
+                // After what is still being written, or an older save of the file would follow this one.
+                while (writing || queued.Count > 0) Monitor.Wait(gate);
                 file.Commit(document);
                 return;
             }

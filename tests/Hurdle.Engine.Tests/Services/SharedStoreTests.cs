@@ -34,4 +34,54 @@ public sealed class SharedStoreTests : IDisposable
         Assert.Empty(memory.Lines);
         Assert.Equal(["preferences.json", "progress.json", "settings.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
+
+    /// <summary>
+    /// Written behind, a change can be saved while the save before it is still being written: the later save
+    /// holds the value even when it is the one the earlier save replaced (a volume turned down and back up).
+    /// </summary>
+    [Fact]
+    public void A_value_set_back_while_the_save_before_it_is_being_written_is_the_one_kept()
+    {
+        var log = new Log();
+        var preferencesPath = Path.Combine(folder, "preferences.json");
+        var progressPath = Path.Combine(folder, "progress.json");
+        using (var behind = new WriteBehind())
+        {
+            var preferences = new Preferences(preferencesPath, log, behind);
+            var progress = new ProgressStore(progressPath, log, behind);
+            // Each save waits, between writing its temporary file and renaming it, until it is let go.
+            using var began = new SemaphoreSlim(0);
+            using var go = new SemaphoreSlim(0);
+            preferences.File!.BeforeReplace = progress.File!.BeforeReplace = _ =>
+            {
+                began.Release();
+                go.Wait(TestContext.Current.CancellationToken);
+            };
+            void Began() => Assert.True(began.Wait(10_000, TestContext.Current.CancellationToken), "a save never began");
+
+            preferences.EffectsVolume = 50;
+            preferences.Save();
+            Began();
+            preferences.EffectsVolume = Preferences.DefaultEffectsVolume;
+            preferences.Save();
+            go.Release();
+            Began();
+            go.Release();
+            behind.Flush();
+
+            progress.SetSection("count", json => json.WriteNumberValue(1));
+            Began();
+            go.Release();
+            behind.Flush();
+            progress.SetSection("count", json => json.WriteNumberValue(2));
+            Began();
+            progress.SetSection("count", json => json.WriteNumberValue(1));
+            go.Release();
+            Began();
+            go.Release();
+        }
+
+        Assert.Equal(Preferences.DefaultEffectsVolume, new Preferences(preferencesPath, log).EffectsVolume);
+        Assert.Equal(1, new ProgressStore(progressPath, log).Section("count")!.Value.GetInt32());
+    }
 }
