@@ -30,7 +30,8 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
     public ValueSpec Read(DataNode node, Type type)
     {
         var underlying = Nullable.GetUnderlyingType(type);
-        if (node.IsNull && (!type.IsValueType || underlying is not null)) return new ConstantValue(null);
+        // An array or a list is never null to the code that reads it: null there is refused as what it is not.
+        if (node.IsNull && (!type.IsValueType || underlying is not null) && !IsList(type)) return new ConstantValue(null);
         type = underlying ?? type;
 
         if (type == typeof(float)) return new ConstantValue(node.AsFloat());
@@ -77,6 +78,8 @@ internal sealed class ValueReader(ContentLibrary library, BlueprintReader file, 
             throw node.Fail($"entity \"{node.AsString()}\" has no {type.Name}");
         return new EntityReference(target, type);
     }
+
+    private static bool IsList(Type type) => type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
 
     private ListValue ReadList(DataNode node, Type element, Func<int, IList> make, bool isArray) =>
         new(make, isArray, [.. node.Items().Select(item => Read(item, element))]);

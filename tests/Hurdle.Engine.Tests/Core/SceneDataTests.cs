@@ -83,6 +83,8 @@ public class SceneDataTests
         "$.entities[0].components[0].Prefab: \"../../etc/passwd\" is not a template name")]
     [InlineData("""{ "entities": [ { "name": "A", "components": [ { "type": "AllKinds", "Counters": [] } ] } ] }""",
         "$.entities[0].components[0].Counters: a list of TickCounter cannot be set from scene data; make the field an array (TickCounter[])")]
+    [InlineData("""{ "entities": [ { "name": "A", "components": [ { "type": "AllKinds", "Limbs": null } ] } ] }""",
+        "$.entities[0].components[0].Limbs: expected an array, got null")]
     [InlineData("""{ "entities": [ { "name": "A", "position": [1, 2] } ] }""",
         "$.entities[0].position: expected [x, y, z], got an array")]
     [InlineData("""{ "entities": [ { "name": "A", "colour": "red" } ] }""",

@@ -81,9 +81,11 @@ public sealed class StoredFileProperties : IDisposable
             if (asides.Length == 1) Assert.Equal(bytes, File.ReadAllBytes(asides[0]));
             else Assert.Empty(asides);
             Assert.True(memory.Lines.Count <= 1, string.Join(" | ", memory.Texts));
-            // A greater record the file held stays.
-            Assert.True(new SettingsStore(path, new Log()).GetInt("BestDist") >= 3);
-        }, iter: 400, threads: 1, seed: "0000000000000");
+            // A greater record the file held stays, as written when it is not a 32-bit number (1e20 reads as 0).
+            using var written = JsonDocument.Parse(File.ReadAllBytes(path));
+            var best = written.RootElement.GetProperty("BestDist");
+            Assert.True(best.ValueKind == JsonValueKind.Number && best.GetDouble() >= 3, best.GetRawText());
+        }, iter: 400, threads: 1, seed: "8clOAlNQTUD2");
     }
 
     private string Fresh() => Path.Combine(Directory.CreateDirectory(Path.Combine(folder, Guid.NewGuid().ToString("N"))).FullName, "settings.json");
