@@ -61,6 +61,9 @@ public sealed class LevelCamera : Script
         Within(aimY + offset.Y, MinY, MaxY),
         target.Z + offset.Z);
 
-    /// <summary>A level narrower than the view (a player's first small one) has the view on its middle.</summary>
-    private static float Within(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : (min + max) / 2;
+    /// <summary>
+    /// In a level narrower than its bounds allow (a player's first small one) the view follows the character
+    /// past them: on the level's middle, a 3D view, whose bounds keep the far scenery's ends out, lost it.
+    /// </summary>
+    private static float Within(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : value;
 }
