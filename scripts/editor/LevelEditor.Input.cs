@@ -94,10 +94,11 @@ public sealed partial class LevelEditor
             if (!first && Time.Now < repeatAt[i]) continue;
             repeatAt[i] = Time.Now + (first ? RepeatAfter : RepeatEvery);
             var by = Shift ? 4 : 1;
+            var from = session.Cursor;
             MoveCursor(columns * by, rows * by);
             // Held down, the put or erase key paints the cells the cursor crosses.
-            if (painting && !dragging) Apply(joinLast: true);
-            else if (erasing) EraseHere(joinLast: true);
+            if (painting && !dragging) StrokeTo(session.Cursor, from, erase: false);
+            else if (erasing) StrokeTo(session.Cursor, from, erase: true);
         }
     }
 
@@ -130,10 +131,28 @@ public sealed partial class LevelEditor
             }
             var cell = Level.CellOf(view.ToWorld(touch.Position));
             if (cell == session.Cursor) continue;
-            session.Cursor = cell;
-            if (session.Selected != MoveTool) Apply(joinLast: true);
+            if (session.Selected != MoveTool) StrokeTo(cell, session.Cursor, erase: false);
+            else session.Cursor = cell;
         }
     }
+
+    /// <summary>
+    /// Carries a stroke from one cell to another through every cell on the way, putting or erasing at each:
+    /// a pointer or Shift crosses several cells between two frames, and the stroke leaves no gaps.
+    /// </summary>
+    private void StrokeTo((int Column, int Row) to, (int Column, int Row) from, bool erase)
+    {
+        var steps = Math.Max(Math.Abs(to.Column - from.Column), Math.Abs(to.Row - from.Row));
+        for (var i = 1; i <= steps; i++)
+        {
+            session.Cursor = (from.Column + Along(to.Column - from.Column, i, steps), from.Row + Along(to.Row - from.Row, i, steps));
+            if (erase) EraseHere(joinLast: true);
+            else Apply(joinLast: true);
+        }
+        session.Cursor = to;
+    }
+
+    private static int Along(int span, int step, int steps) => (int)Math.Round(span * step / (double)steps, MidpointRounding.AwayFromZero);
 
     private (int, int) pressedAt;
 

@@ -56,6 +56,44 @@ public sealed class EditorControlsTests
         Assert.Equal("ground", session.Level.TileAt(column + 5, row));
     }
 
+    /// <summary>A stroke that crosses several cells between two frames (a quick drag, Shift with an arrow) leaves no gaps.</summary>
+    [Theory]
+    [InlineData("drag")]
+    [InlineData("shift")]
+    public void A_quick_stroke_paints_every_cell_it_crosses(string how)
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load("Editor");
+        host.Step(3);
+        var session = host.Engine.State.Get<EditorSession>();
+        var (column, row) = session.Cursor;
+        host.Tap(Key.Digit2);
+        if (how == "drag")
+        {
+            var camera = host.Find("Camera").Require<Camera>();
+            Vec2 At(int c) => camera.WorldToScreen(new Vec3(session.Level!.FootOf(c, row) + new Vec2(0, 0.5f), 0));
+            var (start, end) = (At(column), At(column + 4));
+            host.Touch(0, TouchPhase.Began, start.X, start.Y);
+            host.Step();
+            host.Touch(0, TouchPhase.Moved, end.X, end.Y);
+            host.Step();
+            host.Touch(0, TouchPhase.Ended, end.X, end.Y);
+            host.Step();
+        }
+        else
+        {
+            host.Hold(Key.Enter);
+            host.Step();
+            host.Hold(Key.LeftShift);
+            host.Tap(Key.Right);
+            host.Release(Key.LeftShift);
+            host.Release(Key.Enter);
+        }
+        Assert.Equal((column + 4, row), session.Cursor);
+        Assert.All(Enumerable.Range(column, 5), c => Assert.Equal("pit", session.Level!.TileAt(c, row)));
+    }
+
     /// <summary>
     /// The mouse as on a desk: the cursor on the cell under the pointer with the view still, the wheel zooming
     /// with the point under the pointer kept there, and the view dragged along by the right or middle button.
