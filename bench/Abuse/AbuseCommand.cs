@@ -4,13 +4,14 @@ using System.Globalization;
 namespace Hurdle.Bench.Abuse;
 
 /// <summary>
-/// The long abuse of the game: fuzzed scene and template files through the real loader and play, kill -9
+/// The long abuse of the game: fuzzed scene and template files through the real loader and play, broken
+/// level files played by the game through --level, kill -9
 /// in the middle of writes of the record, the progress and the preferences, many copies of the game saving
 /// into one folder at once, full disks under what a run writes, settings paths that cannot be used, floods
 /// of overlapping bodies and of touches, and a soak of every scene with random input. Each part runs in
 /// worker processes of this program (or runs the game itself), so that a crash or a hang is counted instead
 /// of ending the run.
-/// <c>abuse [--files N] [--frames N] [--kills N] [--writers N] [--flood N] [--soak N] [--workers N] [--seed N]</c>.
+/// <c>abuse [--files N] [--levels N] [--frames N] [--kills N] [--writers N] [--flood N] [--soak N] [--workers N] [--seed N]</c>.
 /// </summary>
 public static class AbuseCommand
 {
@@ -19,12 +20,12 @@ public static class AbuseCommand
         if (args is ["--worker", .. var work]) return AbuseWorker.Run(work);
         if (AbuseOptions.Parse(args) is not { } options)
         {
-            Console.Error.WriteLine("usage: abuse [--files N] [--frames N] [--kills N] [--writers N] [--flood N] [--soak N] [--workers N] [--seed N]");
+            Console.Error.WriteLine("usage: abuse [--files N] [--levels N] [--frames N] [--kills N] [--writers N] [--flood N] [--soak N] [--workers N] [--seed N]");
             return 2;
         }
         var output = Console.Out;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"== abuse: {options.Files:N0} fuzzed files x {options.Frames:N0} frames, {options.Kills:N0} kills during writes, {options.Writers} writers on one folder, floods of {options.Flood:N0} bodies, a soak of {options.SoakFrames:N0} frames per scene; {options.Workers} workers, seed {options.Seed}"));
+            $"== abuse: {options.Files:N0} fuzzed files x {options.Frames:N0} frames, {options.Levels:N0} broken level files, {options.Kills:N0} kills during writes, {options.Writers} writers on one folder, floods of {options.Flood:N0} bodies, a soak of {options.SoakFrames:N0} frames per scene; {options.Workers} workers, seed {options.Seed}"));
         var clock = Stopwatch.StartNew();
         var fuzz = FuzzPart.Run(options, output);
         var kills = KillPart.Run(options, output);
@@ -32,16 +33,17 @@ public static class AbuseCommand
         var game = GameRun.Ready(output);
         var disks = game && DiskPart.Run(output);
         var paths = game && PathsPart.Run(output);
+        var levels = game && LevelFilesPart.Run(options, output);
         var floods = FloodPart.Run(options, output);
         var soak = SoakPart.Run(options, output);
-        var passed = fuzz && kills && writers && disks && paths && floods && soak;
+        var passed = fuzz && kills && writers && disks && paths && levels && floods && soak;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"== abuse {(passed ? "passed" : "FAILED")} in {clock.Elapsed.TotalMinutes:0.0} min"));
         return passed ? 0 : 1;
     }
 }
 
 /// <summary>The sizes of an abuse run; the defaults are the full run.</summary>
-public sealed record AbuseOptions(int Files, int Frames, int Kills, int Writers, int Flood, int SoakFrames, int Workers, int Seed)
+public sealed record AbuseOptions(int Files, int Frames, int Kills, int Writers, int Flood, int SoakFrames, int Workers, int Seed, int Levels = 300)
 {
     public static AbuseOptions? Parse(string[] args)
     {
@@ -52,6 +54,7 @@ public sealed record AbuseOptions(int Files, int Frames, int Kills, int Writers,
             options = args[i] switch
             {
                 "--files" => options with { Files = n },
+                "--levels" => options with { Levels = n },
                 "--frames" => options with { Frames = n },
                 "--kills" => options with { Kills = n },
                 "--writers" => options with { Writers = n },

@@ -60,7 +60,7 @@ internal readonly struct DataNode
     {
         Expect(JsonValueKind.Object, "an object");
         foreach (var p in Element.EnumerateObject())
-            yield return (p.Name, new DataNode(p.Value, File, $"{Path}.{p.Name}"));
+            yield return (p.Name, new DataNode(p.Value, File, Member(p.Name)));
     }
 
     public IEnumerable<DataNode> Items()
@@ -74,7 +74,11 @@ internal readonly struct DataNode
     public int Count => Expect(JsonValueKind.Array, "an array").Element.GetArrayLength();
 
     public DataNode? Get(string name) =>
-        Element.ValueKind == JsonValueKind.Object && Element.TryGetProperty(name, out var v) ? new DataNode(v, File, $"{Path}.{name}") : null;
+        Element.ValueKind == JsonValueKind.Object && Element.TryGetProperty(name, out var v) ? new DataNode(v, File, Member(name)) : null;
+
+    /// <summary>The path of a member: <c>.name</c>, or <c>["name"]</c> for a name a reader could not tell from the path around it (empty, spaced, bracketed, unprintable).</summary>
+    private string Member(string name) =>
+        name.Length > 0 && name.All(c => c is > ' ' and <= '~' and not ('[' or ']' or '"' or '\\')) ? $"{Path}.{name}" : $"{Path}[{Printable.Quote(name)}]";
 
     public DataNode Required(string name) => Get(name) ?? throw Fail($"expected a field \"{name}\"");
 

@@ -15,6 +15,12 @@ internal static class LevelReader
     public const int MaxSettings = 32;
     public const int MaxText = 400;
 
+    /// <summary>
+    /// How far a level may reach from the world's middle, and how far its grid may stretch, in world units: its
+    /// blocks and places stay well within what the physics libraries take, whatever its cells and base.
+    /// </summary>
+    public const float MaxReach = 30_000;
+
     private static readonly string[] Fields = ["format", "kind", "theme", "title", "hint", "next", "par", "cell", "origin", "base", "legend", "grid", "objects"];
 
     public static LevelDescription Read(DataNode root)
@@ -37,11 +43,13 @@ internal static class LevelReader
             Next = root.Get("next") is { } next ? SceneName(next) : null,
             Par = root.Get("par") is { } par ? ReadPar(par) : null,
             Cell = root.Get("cell") is { } cell ? Positive(cell) : new Vec2(1, 1),
-            Origin = root.Get("origin")?.AsVec2() ?? Vec2.Zero,
-            Base = root.Get("base")?.AsFloat(),
+            Origin = root.Get("origin") is { } origin ? Place(origin) : Vec2.Zero,
+            Base = root.Get("base") is { } depth ? Reach(depth) : null,
         };
         if (root.Get("legend") is { } legend) ReadLegend(legend, level);
         if (root.Get("grid") is { } grid) ReadGrid(grid, level);
+        if (level.Columns * level.Cell.X > MaxReach || level.Grid.Count * level.Cell.Y > MaxReach)
+            throw root.Required("cell").Fail($"a grid of {level.Columns} by {level.Grid.Count} cells this size stretches past {MaxReach} units");
         if (root.Get("objects") is { } objects)
         {
             if (objects.Count > MaxObjects) throw objects.Fail($"too many objects: {objects.Count} (at most {MaxObjects})");
@@ -91,7 +99,7 @@ internal static class LevelReader
     private static Vec3 ReadAt(DataNode node)
     {
         if (node.Kind != JsonValueKind.Array || node.Count is < 2 or > 3) throw node.Fail($"expected [x, y] or [x, y, z], got {node.Describe()}");
-        var v = node.Items().Select(i => i.AsFloat()).ToArray();
+        var v = node.Items().Select(Reach).ToArray();
         return new Vec3(v[0], v[1], v.Length == 3 ? v[2] : 0);
     }
 
@@ -110,6 +118,22 @@ internal static class LevelReader
         var s = node.AsFloat();
         return s > 0 ? Math.Round(s, 3) : throw node.Fail("expected a time of more than 0 seconds");
     }
+
+    private static Vec2 Place(DataNode node)
+    {
+        var v = node.AsVec2();
+        return Near(v.X) && Near(v.Y) ? v : throw FarOff(node);
+    }
+
+    private static float Reach(DataNode node)
+    {
+        var v = node.AsFloat();
+        return Near(v) ? v : throw FarOff(node);
+    }
+
+    private static bool Near(float v) => MathF.Abs(v) <= MaxReach;
+
+    private static SceneDataException FarOff(DataNode node) => node.Fail($"expected a place within {MaxReach} units of the world's middle, got {node.Describe()}");
 
     private static Vec2 Positive(DataNode node)
     {

@@ -18,6 +18,7 @@ public sealed class LevelFaultTests : IDisposable
         { "\"theme\": \"meadow\"", "\"theme\": \"moon\"", "$.theme", "no theme named \"moon\" (known: meadow, snow)" },
         { "\"origin\"", "\"origen\"", "$.origen", "unknown field \"origen\"" },
         { "\"^\": \"spike\"", "\"^\": \"lava\"", "$.legend.^", "no tile \"lava\" in 2D levels (known: ground, spike)" },
+        { "\"^\": \"spike\"", "\" \": \"spike\"", "$.legend[\" \"]", "a legend key is one character other than '.' and ' '" },
         { "\"^^.#\"", "\"^^*#\"", "$.grid[2]", "'*' at column 3 is not in the legend" },
         { "{\"type\": \"goal\"", "{\"type\": \"dragon\"", "$.objects[3].type", "no object \"dragon\" in 2D levels (known: start, goal, walker)" },
         { "{\"type\": \"goal\"", "{\"type\": \"marker/../../x\"", "$.objects[3].type", "is not a name" },
@@ -28,6 +29,10 @@ public sealed class LevelFaultTests : IDisposable
         { "{\"type\": \"goal\", \"at\": [3.5, 2]}", "{\"type\": \"walker\", \"at\": [3.5, 2]}", "$.objects", "the level has no goal" },
         { "{\"type\": \"walker\", \"at\": [3, 3]}", "{\"type\": \"goal\", \"at\": [3, 3]}", "$.objects", "the level has 2 goals; it takes one" },
         { "\"title\": \"TEST LEVEL\"", "\"title\": \"TEST LEVEL\", \"next\": \"Nowhere\"", "$.next", "no scene or level named \"Nowhere\"" },
+        { "\"origin\": [0, 0]", "\"origin\": [0, -3.4e38]", "$.origin", "expected a place within 30000 units of the world's middle" },
+        { "\"base\": -2", "\"base\": 2147483648", "$.base", "expected a place within 30000 units" },
+        { "\"at\": [0.5, 3]", "\"at\": [1e9, 3]", "$.objects[0].at[0]", "expected a place within 30000 units" },
+        { "\"origin\": [0, 0]", "\"origin\": [0, 0], \"cell\": [10000, 1]", "$.cell", "a grid of 4 by 3 cells this size stretches past 30000 units" },
     };
 
     [Theory]

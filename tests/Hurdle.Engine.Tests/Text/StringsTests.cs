@@ -127,7 +127,7 @@ public sealed class StringsTests
 
     [Theory]
     [InlineData("""{"menu.play": 3}""", "$.menu.play", "expected a string, got a number")]
-    [InlineData("""{"Menu Play": "PLAY"}""", "$.Menu Play", "is not a key")]
+    [InlineData("""{"Menu Play": "PLAY"}""", "$[\"Menu Play\"]", "is not a key")]
     [InlineData("""{"menu..play": "PLAY"}""", "$.menu..play", "is not a key")]
     [InlineData("""["PLAY"]""", "$", "expected an object")]
     public void A_table_that_cannot_be_read_is_named_in_an_error_and_left_out(string table, string place, string problem)
