@@ -19,13 +19,25 @@ internal static class AppStream
 
     public static string Text(ReleaseInfo release)
     {
-        var home = SecurityElement.Escape(release.Homepage.TrimEnd('/'));
-        var shots = string.Join("\n", Screenshots.Select((s, i) => $"""
-                <screenshot{(i == 0 ? " type=\"default\"" : "")}>
-                  <caption>{SecurityElement.Escape(s.Caption)}</caption>
-                  <image>{home}/screenshots/{s.File}</image>
-                </screenshot>
-            """));
+        // Screenshots are pictures on the web, so they come with a home page; without one both are left out.
+        var web = "";
+        if (release.Homepage is { } homepage)
+        {
+            var home = SecurityElement.Escape(homepage.TrimEnd('/'));
+            var shots = string.Join("\n", Screenshots.Select((s, i) => $"""
+                    <screenshot{(i == 0 ? " type=\"default\"" : "")}>
+                      <caption>{SecurityElement.Escape(s.Caption)}</caption>
+                      <image>{home}/screenshots/{s.File}</image>
+                    </screenshot>
+                """));
+            web = $"""
+                  <url type="homepage">{home}</url>
+                  <screenshots>
+                {shots}
+                  </screenshots>
+
+                """;
+        }
         return $"""
             <?xml version="1.0" encoding="UTF-8"?>
             <component type="desktop-application">
@@ -51,11 +63,7 @@ internal static class AppStream
                 </ul>
               </description>
               <launchable type="desktop-id">{DesktopEntry.FileName}</launchable>
-              <url type="homepage">{home}</url>
-              <screenshots>
-            {shots}
-              </screenshots>
-              <releases>
+            {web}  <releases>
                 <release version="{release.Version}" date="{release.Date}"/>
               </releases>
               <content_rating type="oars-1.1">

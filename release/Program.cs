@@ -3,9 +3,10 @@ using Hurdle.Release;
 // The release: a self-contained archive for each system, with the content and the icon, each checked as its
 // system would take it.
 //   dotnet run -c Release --project release [-- [--homepage URL] linux-x64 | win-x64 | osx-arm64 ...]   (all three by default)
-const string DefaultHomepage = "https://hurdle.example.org";
+// The project names no home page of its own; without --homepage the AppStream file links to none rather
+// than to an invented one, and so carries no screenshots, whose pictures only a web page can serve.
 var root = Repository.Root();
-var homepage = DefaultHomepage;
+string? homepage = null;
 var words = args.ToList();
 if (words.IndexOf("--homepage") is var at and >= 0)
 {

@@ -12,15 +12,17 @@ internal static class ReadmeText
 
         {Start(target)}
 
-        Your record, progress, levels and settings are kept where {System(target)} keeps them (see the
-        game's own README at {release.Homepage}). To keep everything in one folder instead, for a copy on a
-        stick say, start it with --data-dir FOLDER. Run it with --help for every option.
+        Your record, progress, levels and settings are kept where {System(target)} keeps them{SeeAlso(release)}.
+        To keep everything in one folder instead, for a copy on a stick say, start it with --data-dir FOLDER.
+        Run it with --help for every option.
 
         Hurdle is free software under the MIT licence: see LICENSE. THIRD-PARTY-NOTICES.md lists the parts
         of others it is built with (raylib, Raylib-cs, Jitter2, Aether.Physics2D, System.CommandLine and
         the .NET runtime) and their licences.
 
         """;
+
+    private static string SeeAlso(ReleaseInfo release) => release.Homepage is { } home ? $" (see the game's own README at {home})" : "";
 
     private static string Start(Target target) => target.Archive switch
     {

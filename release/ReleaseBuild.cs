@@ -15,7 +15,7 @@ internal sealed class ReleaseBuild
     private readonly ReleaseInfo release;
     private Dictionary<int, string> icons = [];
 
-    public ReleaseBuild(string root, string homepage)
+    public ReleaseBuild(string root, string? homepage)
     {
         this.root = root;
         output = Path.Combine(root, "artifacts", "release");

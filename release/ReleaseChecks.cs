@@ -15,8 +15,8 @@ internal sealed record CheckResult(string Name, string? Fault, string? Note = nu
 /// What each archive must be for its system to take it, checked on the archive itself: the version in its
 /// name and top folder, the LICENSE, the third-party notices and a README; on Windows a windowed program with a version resource and
 /// none of the runtime's unused files; on macOS a zip that keeps the program executable, the content among
-/// the bundle's resources, a game's category, the runtime's least macOS, retina icons and the first-launch
-/// step; on Linux an installer that installs every icon size and a valid entry for any folder, and takes
+/// the bundle's resources, a game's category, the runtime's least macOS, retina icons, the first-launch
+/// step and none of the unused files either; on Linux an installer that installs every icon size and a valid entry for any folder, and takes
 /// exactly that away again, and an AppStream file the validator accepts.
 /// </summary>
 internal sealed class ReleaseChecks(ReleaseInfo release, string licence, string notices)
@@ -24,8 +24,6 @@ internal sealed class ReleaseChecks(ReleaseInfo release, string licence, string 
     public const string NoticesName = "THIRD-PARTY-NOTICES.md";
 
     /// <summary>A folder name with every character a shell, a desktop entry or a URL treats specially.</summary>
-    private static readonly string[] AppStreamParts = ["<description>", "<screenshots>", "<releases>", "<content_rating"];
-
     public const string AwkwardFolder = "games & $HOME's 100% \"best\" #1 `x` \\ here";
 
     public List<CheckResult> Check(Target target, string archive)
@@ -68,8 +66,15 @@ internal sealed class ReleaseChecks(ReleaseInfo release, string licence, string 
         var version = PortableExecutable.VersionString(exe, "ProductVersion");
         yield return Hold("a version resource with the product name",
             product == ReleaseInfo.Name && version?.StartsWith(release.Version, StringComparison.Ordinal) == true ? null : $"ProductName {Shown(product)}, ProductVersion {Shown(version)}");
+        yield return OnlyTheFilesTheGameNeeds(files);
+    }
+
+    private static CheckResult OnlyTheFilesTheGameNeeds(Dictionary<string, (byte[] Bytes, UnixFileMode? Mode)> files)
+    {
         var unused = files.Keys.Where(k => RuntimeFiles.IsUnused(Path.GetFileName(k))).ToList();
-        yield return Hold("only the files the game needs", unused.Count == 0 ? null : $"unused runtime files: {string.Join(", ", unused)}");
+        var unreached = files.Keys.Where(k => RuntimeFiles.IsUnreached(Path.GetFileName(k))).ToList();
+        return Hold("only the files the game needs", unused.Count > 0 ? $"unused runtime files: {string.Join(", ", unused)}"
+            : unreached.Count > 0 ? $"XML or networking assemblies the trimmer should have left out: {string.Join(", ", unreached)}" : null);
     }
 
     private IEnumerable<CheckResult> MacOS(string archive, Dictionary<string, (byte[] Bytes, UnixFileMode? Mode)> files, string top)
@@ -96,7 +101,13 @@ internal sealed class ReleaseChecks(ReleaseInfo release, string licence, string 
         var readme = files.TryGetValue(top + "README.txt", out var text) ? Encoding.UTF8.GetString(text.Bytes) : "";
         yield return Hold("the README's first launch of an unsigned app",
             readme.Contains("Open Anyway", StringComparison.Ordinal) && readme.Contains("Control-click", StringComparison.Ordinal) ? null : "the README does not say how to open it the first time");
+        yield return OnlyTheFilesTheGameNeeds(files);
     }
+
+    /// <summary>What the AppStream file must hold; its screenshots live on the home page, so only a release that names one has them.</summary>
+    private string[] AppStreamParts() => release.Homepage is null
+        ? ["<description>", "<releases>", "<content_rating"]
+        : ["<description>", "<screenshots>", "<releases>", "<content_rating", "<url type=\"homepage\">"];
 
     private IEnumerable<CheckResult> Linux(string archive, string top)
     {
@@ -124,7 +135,7 @@ internal sealed class ReleaseChecks(ReleaseInfo release, string licence, string 
             var entry = Path.Combine(data, "applications", DesktopEntry.FileName);
             yield return EntryForAnyFolder(entry, Path.Combine(game, "Hurdle"));
             yield return Validated("AppStream metainfo the validator accepts", Path.Combine(data, "metainfo", AppStream.FileName), "appstreamcli", "validate --no-net",
-                text => AppStreamParts.FirstOrDefault(t => !text.Contains(t, StringComparison.Ordinal)) is { } missing ? $"no {missing}" : null);
+                text => AppStreamParts().FirstOrDefault(t => !text.Contains(t, StringComparison.Ordinal)) is { } missing ? $"no {missing}" : null);
 
             var uninstall = Run(script, "--uninstall", data);
             var left = Files(data);

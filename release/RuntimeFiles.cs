@@ -5,7 +5,8 @@ namespace Hurdle.Release;
 /// <summary>
 /// The runtime files a self-contained publish brings that the game never loads: the debugger's and the
 /// crash dumper's, the two stand-alone garbage collectors (taken only when a setting names one), and the
-/// QUIC library (the game opens no connection). They go, and so do their lines in the dependency file,
+/// QUIC and TLS libraries (the game opens no connection, and the trimmer leaves no networking assembly to
+/// call them). They go, and so do their lines in the dependency file,
 /// which the host checks against the folder.
 /// </summary>
 internal static class RuntimeFiles
@@ -18,7 +19,17 @@ internal static class RuntimeFiles
         "Microsoft.DiaSymReader.Native.*.dll",
         "clrgc.dll", "clrgcexp.dll", "libclrgc.dylib", "libclrgcexp.dylib", "libclrgc.so", "libclrgcexp.so",
         "msquic.dll", "libmsquic.dylib", "libmsquic.so",
+        "libSystem.Net.Security.Native.dylib", "libSystem.Net.Security.Native.so",
     ];
+
+    /// <summary>
+    /// Assemblies the trimmer leaves out of a game that reads no XML and opens no connection; one in an archive
+    /// means something keeps them alive again (as a library's embedded descriptor once did, for 10 MB).
+    /// </summary>
+    private static readonly string[] Unreached = ["System.Private.Xml*.dll", "System.Xml*.dll", "System.Net.*.dll"];
+
+    /// <summary>Whether an assembly in a trimmed publish is one the game should never have kept.</summary>
+    public static bool IsUnreached(string name) => Unreached.Any(pattern => Matches(pattern, name));
 
     /// <summary>Whether a file of a publish's top folder is one the game never loads.</summary>
     public static bool IsUnused(string name) => Unused.Any(pattern => Matches(pattern, name));

@@ -31,9 +31,6 @@ internal static class Targets
             "-p:DebugType=none",
             "-p:PublishDocumentationFile=false",
             "-p:PublishReferencesDocumentationFiles=false",
-            // Aether.Physics2D embeds a trimmer descriptor that keeps its XML world serializer, which the
-            // game never calls; its two summary warnings stay visible without failing the build.
-            "-p:WarningsNotAsErrors=IL2104%3BIL3053",
         ];
         string[] compile = target.NativeAot
             ? ["-p:PublishAot=true", "-p:StripSymbols=true"]

@@ -42,7 +42,7 @@ public sealed class ArchiveTests : IDisposable
             "AppStream metainfo the validator accepts", "--uninstall removes exactly what the installer put there"] },
         { "win-x64", ["Hurdle.exe is a windowed program", "a version resource with the product name", "only the files the game needs"] },
         { "osx-arm64", ["a zip that keeps the program executable", "the content under Contents/Resources",
-            "a game's category and the least macOS the runtime supports", "retina icon sizes", "the README's first launch of an unsigned app"] },
+            "a game's category and the least macOS the runtime supports", "retina icon sizes", "the README's first launch of an unsigned app", "only the files the game needs"] },
     };
 
     [Theory]
@@ -69,6 +69,8 @@ public sealed class ArchiveTests : IDisposable
         { "win-x64", "a console program", "Hurdle.exe is a windowed program" },
         { "win-x64", "no version resource", "a version resource with the product name" },
         { "win-x64", "the crash dumper", "only the files the game needs" },
+        { "osx-arm64", "the XML reader kept", "only the files the game needs" },
+        { "win-x64", "the sockets kept", "only the files the game needs" },
         { "osx-arm64", "a program that is not executable", "a zip that keeps the program executable" },
         { "osx-arm64", "content beside the program", "the content under Contents/Resources" },
         { "osx-arm64", "macOS 12", "a game's category and the least macOS the runtime supports" },
@@ -87,6 +89,25 @@ public sealed class ArchiveTests : IDisposable
 
         var failed = new ReleaseChecks(Release, licence, notices).Check(target, archive).Where(r => !r.Passed).Select(r => r.Name);
         Assert.Equal([check], failed);
+    }
+
+    [Fact]
+    public void A_release_that_names_no_home_page_links_to_none_and_still_passes()
+    {
+        var release = Release with { Homepage = null };
+        var target = Of("linux-x64");
+        var archive = Make(target, release: release);
+
+        Assert.All(new ReleaseChecks(release, licence, notices).Check(target, archive), r => Assert.True(r.Passed, $"{r.Name}: {r.Fault}"));
+        using var file = File.OpenRead(archive);
+        using var tar = new TarReader(new GZipStream(file, CompressionMode.Decompress));
+        var texts = new Dictionary<string, string>();
+        while (tar.GetNextEntry() is { } entry)
+            if (entry.Name.EndsWith(".xml", StringComparison.Ordinal) || entry.Name.EndsWith(".txt", StringComparison.Ordinal))
+                texts[Path.GetFileName(entry.Name)] = new StreamReader(entry.DataStream!).ReadToEnd();
+        Assert.DoesNotContain("<url", texts[AppStream.FileName], StringComparison.Ordinal);
+        Assert.DoesNotContain("<screenshots>", texts[AppStream.FileName], StringComparison.Ordinal);
+        Assert.DoesNotContain("http", texts["README.txt"], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -108,8 +129,9 @@ public sealed class ArchiveTests : IDisposable
     }
 
     /// <summary>An archive of the target from a stand-in publish, with one fault made in it when named.</summary>
-    private string Make(Target target, string? fault = null)
+    private string Make(Target target, string? fault = null, ReleaseInfo? release = null)
     {
+        release ??= Release;
         var published = Path.Combine(folder, "publish", target.Rid);
         Directory.CreateDirectory(Path.Combine(published, "content"));
         File.WriteAllText(Path.Combine(published, "content", "game.json"), "{}");
@@ -117,6 +139,8 @@ public sealed class ArchiveTests : IDisposable
         File.WriteAllBytes(Path.Combine(published, program), target.Archive == ArchiveKind.WindowsFolder
             ? Pe(fault == "a console program" ? PortableExecutable.Console : PortableExecutable.Windowed, withVersion: fault != "no version resource")
             : "#!/bin/sh\necho Hurdle\n"u8.ToArray());
+        if (fault == "the XML reader kept") File.WriteAllText(Path.Combine(published, "System.Private.Xml.dll"), "xml");
+        if (fault == "the sockets kept") File.WriteAllText(Path.Combine(published, "System.Net.Sockets.dll"), "sockets");
         if (target.Archive == ArchiveKind.WindowsFolder)
         {
             File.WriteAllText(Path.Combine(published, "createdump.exe"), "dump");
@@ -125,9 +149,9 @@ public sealed class ArchiveTests : IDisposable
             if (fault != "the crash dumper") RuntimeFiles.Prune(published);
         }
 
-        var layout = new ArchiveLayout(Release, licence, notices, icons, fault == "no retina icons" ? WithoutRetina() : icns);
+        var layout = new ArchiveLayout(release, licence, notices, icons, fault == "no retina icons" ? WithoutRetina() : icns);
         var archive = layout.Make(target, published, Path.Combine(folder, "stage", target.Rid), folder);
-        return fault is null or "a console program" or "no version resource" or "the crash dumper" or "no retina icons" ? archive : Spoil(target, archive, fault);
+        return fault is null or "a console program" or "no version resource" or "the crash dumper" or "no retina icons" or "the XML reader kept" or "the sockets kept" ? archive : Spoil(target, archive, fault);
     }
 
     /// <summary>Unpacks the archive, makes the fault, and packs it again as the release does.</summary>
