@@ -4,13 +4,13 @@ namespace Hurdle.Scripts.Editor;
 
 /// <summary>
 /// A test play from the editor, kept across the loads it makes: while the level plays, its ways home (the HOME
-/// buttons, the panel's NEXT LEVEL) lead back to the editor and say so, and so does Escape, which the level
-/// otherwise quits the game with. It ends when the editor is back.
+/// buttons) lead back to the editor and say so, and so does Escape, which the level otherwise quits the game
+/// with; the panel at the goal has no NEXT LEVEL, but AGAIN and EDITOR side by side. It ends when the editor is back.
 /// </summary>
 [RunsWhilePaused]
 public sealed class TestPlay : Script
 {
-    private static readonly string[] WaysHome = ["HomeButton", "Home", "Next"];
+    private static readonly string[] WaysHome = ["HomeButton", "Home"];
 
     private bool left;
 
@@ -32,7 +32,19 @@ public sealed class TestPlay : Script
             way.LevelToGo = LevelEditor.EditorScene;
             if (button.Get<ScreenButton>() is { } face && face.Label != back) face.Label = back;
         }
+        LeaveNextOut();
         if (Find("Exit")?.Get<exit>() is { Enabled: true } quits) quits.Enabled = false;
         if (Input.WentDown(Key.Escape) && !Scenes.HasRequest) Scenes.Load(LevelEditor.EditorScene);
+    }
+
+    /// <summary>The panel's NEXT LEVEL would be a second EDITOR: it goes, and AGAIN and EDITOR close up around the middle.</summary>
+    private void LeaveNextOut()
+    {
+        if (Find("Next") is not { ActiveSelf: true } next) return;
+        next.SetActive(false);
+        if (Find("Again")?.Get<ScreenButton>() is not { } again || Find("Home")?.Get<ScreenButton>() is not { } home) return;
+        var half = (home.Offset.X - again.Offset.X) / 2;
+        again.Offset -= new Vec2(half, 0);
+        home.Offset -= new Vec2(half, 0);
     }
 }

@@ -33,7 +33,14 @@ public sealed class TestPlayRecordsTests : IDisposable
         Assert.StartsWith("TIME ", host.Text("Time"));
         Assert.Contains("TEST PLAY, NOT KEPT", host.Text("Time"));
         Assert.False(host.Has("SaveRun"));
-        BackToEditor(host);
+        // The panel, once it has come in, leads back by one button beside AGAIN.
+        for (var i = 0; i < 600 && !host.Has("Again"); i++) host.Step();
+        host.Step(5);
+        Assert.False(host.Has("Next"));
+        Assert.Equal("EDITOR", host.Find("Home").Require<ScreenButton>().Label);
+        host.ClickButton("Home");
+        host.Step(3);
+        Assert.Equal("Editor", host.Engine.Scene.Name);
         Assert.Empty(Records());
 
         host.ClickButton("editor.save-as");
