@@ -64,31 +64,36 @@ public sealed partial class LevelEditor
         Say("editor.opened-copy", name);
     }
 
-    public void Save()
+    public void Save() => Save(then: null);
+
+    public void SaveAs() => SaveAs(then: null);
+
+    /// <summary>Saves under the level's name, or asks for one; <paramref name="then"/> runs once the level is saved.</summary>
+    private void Save(Action? then)
     {
-        if (session.Name is null)
-        {
-            SaveAs();
-            return;
-        }
-        Write(session.Name);
+        if (session.Name is null) SaveAs(then);
+        else if (Write(session.Name)) then?.Invoke();
     }
 
-    public void SaveAs()
+    private void SaveAs(Action? then)
     {
         if (!Ready("editor.cannot-save") || !HasFolder()) return;
         AskName(Strings["editor.save-as-title"], session.Name ?? "my-level", name =>
         {
+            void WriteThen()
+            {
+                if (Write(name)) then?.Invoke();
+            }
             if (name != session.Name && files!.Exists(name))
-                Confirm(Strings["editor.overwrite-title"], Strings.Format("editor.overwrite", name), Strings["editor.overwrite-yes"], () => Write(name));
-            else Write(name);
+                Confirm(Strings["editor.overwrite-title"], Strings.Format("editor.overwrite", name), Strings["editor.overwrite-yes"], WriteThen);
+            else WriteThen();
         });
     }
 
-    /// <summary>Writes the level into the player's folder under a name; the recovery copy goes, as the work is safe.</summary>
-    private void Write(string name)
+    /// <summary>Writes the level into the player's folder under a name; the recovery copy goes, as the work is safe. False when it could not.</summary>
+    private bool Write(string name)
     {
-        if (!Ready("editor.cannot-save") || !HasFolder()) return;
+        if (!Ready("editor.cannot-save") || !HasFolder()) return false;
         var saved = Text;
         try
         {
@@ -98,7 +103,7 @@ public sealed partial class LevelEditor
         {
             Log.Warn($"editor: level \"{name}\" not saved: {e.Message}");
             Say("editor.not-saved", e.Message);
-            return;
+            return false;
         }
         session.Name = name;
         session.Saved = saved;
@@ -107,6 +112,7 @@ public sealed partial class LevelEditor
         drawnVersion = -1;
         Log.Info($"editor: level \"{name}\" saved to {files.PathOf(name)}");
         Say("editor.saved", name);
+        return true;
     }
 
     public void Rename()
@@ -206,7 +212,7 @@ public sealed partial class LevelEditor
         Choice(Strings["editor.recover-title"], Strings.Format("editor.recover-text", name, kept.KeptAt.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture)),
         [
             (Strings["editor.recover"], EditorUi.Green, () => Recover(kept)),
-            (Strings["editor.discard"], EditorUi.Red, () => files?.DropRecovery()),
+            (Strings["editor.recover-drop"], EditorUi.Red, () => files?.DropRecovery()),
         ], perRow: 2);
     }
 

@@ -36,11 +36,16 @@ public sealed partial class LevelEditor
     private void Confirm(string title, string text, string yes, Action confirmed) =>
         Choice(title, text, [(yes, EditorUi.Red, confirmed), (Strings["common.cancel"], EditorUi.Blue, () => { })], perRow: 2, focus: 1);
 
-    /// <summary>Runs an action that would drop work not yet saved only once the player says so.</summary>
+    /// <summary>Runs an action that would drop work not yet saved only once the player has saved it or said to drop it.</summary>
     private void Discarding(Action then)
     {
         if (!IsDirty) then();
-        else Confirm(Strings["editor.unsaved-title"], Strings["editor.unsaved"], Strings["editor.discard"], then);
+        else Choice(Strings["editor.unsaved-title"], Strings["editor.unsaved"],
+        [
+            (Strings["editor.save"], EditorUi.Green, () => Save(then)),
+            (Strings["editor.discard"], EditorUi.Red, then),
+            (Strings["common.cancel"], EditorUi.Blue, () => { }),
+        ], focus: 2);
     }
 
     /// <summary>The level's own settings: its theme (each press the next), its title, its hint, the level it leads on to and its par times.</summary>

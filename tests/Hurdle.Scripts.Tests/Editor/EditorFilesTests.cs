@@ -61,6 +61,20 @@ public sealed class EditorFilesTests : IDisposable
         host.Step();
         Assert.Equal("gamma", session.Name);
         Assert.Equal("2D PLATFORMER  1", session.Level!.Title);
+
+        // Changed, and opened again: SAVE (two to the left of CANCEL) keeps the change before the list comes.
+        var (column, row) = session.Cursor;
+        host.Tap(Key.Digit4);
+        host.Tap(Key.Enter);
+        Chord(host, Key.O);
+        host.Tap(Key.Left);
+        host.Tap(Key.Left);
+        host.Tap(Key.Enter);
+        host.Step();
+        host.ClickButton("gamma");
+        host.Step();
+        Assert.Equal("spikes", session.Level!.TileAt(column, row));
+        Assert.Equal("spikes", EditedLevel.From(LevelFile.Read(Path.Combine(Levels, "gamma.json"))).TileAt(column, row));
     }
 
     /// <summary>NEXT and PAR in the level's settings, undone like any change, kept in the file and played: NEXT LEVEL leads to the player's other level.</summary>
