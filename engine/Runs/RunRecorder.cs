@@ -5,8 +5,10 @@ namespace Hurdle.Engine;
 /// <summary>
 /// Keeps the run under way as it is played, so that it can be saved as a file that replays it: from each
 /// scene's load it notes the state the scene started from, every frame's length and every input event.
-/// A level's or a daily run's script names the run (<see cref="BeginLevel"/>, <see cref="BeginDaily"/>); when
-/// the run ends (<see cref="Finish"/>, or with its scene for a daily run) it becomes <see cref="Finished"/>.
+/// A level's or a daily run's script names the run (<see cref="BeginLevel"/>, <see cref="BeginDaily"/>) as its
+/// scene loads or begins; when the run ends (<see cref="Finish"/>, or with its scene for a daily run) it becomes
+/// <see cref="Finished"/>. A scene whose run is not named by the end of its first frame is not recorded: the
+/// home screen or the editor left open for hours holds nothing of it.
 /// </summary>
 public sealed class RunRecorder
 {
@@ -22,6 +24,7 @@ public sealed class RunRecorder
     private Func<double>? resultWhenSceneEnds;
     private int scenes;
     private int finishedIn = -1;
+    private bool unnamed;
 
     internal RunRecorder(GameEngine engine) => this.engine = engine;
 
@@ -42,7 +45,7 @@ public sealed class RunRecorder
     public RecordedRun? JustEnded => finishedIn == scenes ? Finished : null;
 
     /// <summary>Whether the current scene is being recorded: a named run that has not ended and has not run too long.</summary>
-    public bool IsRecording => label is not null && frames.Count < MaxFrames;
+    public bool IsRecording => label is not null && !unnamed && frames.Count < MaxFrames;
 
     /// <summary>The current scene is a level: its run ends when <see cref="Finish"/> gives the seconds to its goal.</summary>
     public void BeginLevel(string name) => Begin(RunHeader.None with { Level = name }, null);
@@ -72,6 +75,7 @@ public sealed class RunRecorder
         resultWhenSceneEnds = null;
         events.Clear();
         frames.Clear();
+        unnamed = false;
         var carried = new List<string>();
         foreach (var flag in Carry)
             if (flag.Get()) carried.Add(flag.Name);
@@ -112,7 +116,7 @@ public sealed class RunRecorder
     internal void Event(in InputEvent e)
     {
         NoteInput();
-        if (frames.Count < MaxFrames) events.Add(e with { Frame = frames.Count });
+        if (!unnamed && frames.Count < MaxFrames) events.Add(e with { Frame = frames.Count });
     }
 
     /// <summary>A key that went down in this frame's input is let go after the frame (a tap the driver kept for a slowed game): a press.</summary>
@@ -130,7 +134,13 @@ public sealed class RunRecorder
     internal void Frame(float seconds)
     {
         NoteInput();
-        if (frames.Count < MaxFrames) frames.Add(seconds);
+        if (frames.Count == 1 && label is null && !unnamed)
+        {
+            unnamed = true;
+            events.Clear();
+            frames.Clear();
+        }
+        if (!unnamed && frames.Count < MaxFrames) frames.Add(seconds);
     }
 
     /// <summary>

@@ -30,4 +30,26 @@ public sealed class RunRecorderTests
             host.LogLines.Where(l => l.StartsWith("X ", StringComparison.Ordinal)),
             replay.LogLines.Where(l => l.StartsWith("X ", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_scene_whose_run_is_not_named_in_its_first_frame_is_not_recorded()
+    {
+        using var content = new TestContent();
+        using var host = content.Start(Scene);
+        var driver = new FrameDriver(host.Engine);
+        for (var frame = 0; frame < 600; frame++)
+            driver.RunFrame(1 / 60f, InputScript.Empty, [new InputEvent(0, frame % 2 == 0 ? InputEventKind.Down : InputEventKind.Up, Key: Key.X)]);
+
+        // Named late, it could not be replayed from the scene's start.
+        host.Engine.Runs.BeginLevel("Still");
+        driver.RunFrame(1 / 60f, InputScript.Empty);
+        host.Engine.Runs.Finish(1);
+        Assert.Null(host.Engine.Runs.Finished);
+
+        host.LoadJson(Scene);
+        host.Engine.Runs.BeginLevel("Still");
+        for (var frame = 0; frame < 3; frame++) driver.RunFrame(1 / 60f, InputScript.Empty);
+        host.Engine.Runs.Finish(1);
+        Assert.Equal(3, Assert.IsType<RecordedRun>(host.Engine.Runs.Finished).Frames.Count);
+    }
 }
