@@ -203,6 +203,9 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
     /// <summary>Makes the library shape of the form on the body.</summary>
     protected abstract void AddShape(TCollider collider, TColliderLink link, TBodyLink body, TForm form);
 
+    /// <summary>Makes ahead the shape of the form for a switched-off collider, where the library can keep one aside.</summary>
+    protected virtual void PrepareShape(TCollider collider, TColliderLink link, TForm form) { }
+
     /// <summary>Takes the collider's shape off its body (the library's side only).</summary>
     protected abstract void RemoveShape(TColliderLink link);
 
@@ -286,9 +289,13 @@ internal abstract class PhysicsWorld<TBody, TCollider, TBodyLink, TColliderLink,
         if (!collider.IsLive)
         {
             // Its own body stays, empty, for when it is switched on again (as recycled scenery is, often); one
-            // that starts switched off gets it now, so that the frame that switches it on makes only its shape.
+            // that starts switched off gets it now, and its shape, so that the frame that switches it on makes nothing.
             Detach(collider, dropOwn: false);
-            if (link.Own is null && !UnderBody(collider.Entity)) link.Own = CreateOwnBody(collider);
+            if (link.Own is null && !UnderBody(collider.Entity))
+            {
+                link.Own = CreateOwnBody(collider);
+                PrepareShape(collider, link, FormOf(collider, collider.Transform));
+            }
             return;
         }
         var carrier = CarrierOf(collider.Entity);

@@ -140,6 +140,8 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         link.Shape = shape;
     }
 
+    protected override void PrepareShape(Collider collider, JitterColliderLink link, ShapeForm form) => link.Spare ??= (form.Create(), form);
+
     protected override void RemoveShape(JitterColliderLink link)
     {
         var shape = link.Shape!;
