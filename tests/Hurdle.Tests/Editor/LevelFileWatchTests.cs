@@ -2,7 +2,7 @@ using Hurdle.Scripts.Editor;
 
 namespace Hurdle.Tests.Editor;
 
-/// <summary>A level file played from outside the game is reloaded when it is saved again.</summary>
+/// <summary>A level file played from outside the game is reloaded when it is saved again; a save that does not read is said on the screen until one does.</summary>
 [Collection("statics")]
 public sealed class LevelFileWatchTests : IDisposable
 {
@@ -38,6 +38,12 @@ public sealed class LevelFileWatchTests : IDisposable
         Assert.Contains(host.LogLines, l => l.StartsWith($"level \"hop\" not reloaded: {file}: line ", StringComparison.Ordinal));
         Assert.Equal("TWO", host.Text("Title"));
         Assert.Equal("hop", host.Engine.Scene.Name);
+        Assert.StartsWith($"NOT RELOADED: {file}: line ", host.Find("ReloadNotice").Require<ScreenLabel>().Text);
+
+        Save(file, Level("FOUR"), 3);
+        host.Step(60);
+        Assert.Equal("FOUR", host.Text("Title"));
+        Assert.Null(host.TryFind("ReloadNotice"));
     }
 
     private static string Level(string title) => $$"""
