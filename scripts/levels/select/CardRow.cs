@@ -28,7 +28,7 @@ public abstract class CardRow : Script
         card.File = file;
         card.IsOpen = colour is not null;
         var text = Need(card.Info);
-        text.Offset = offset + new Vec2(0, (button.Size.Y + text.Size.Y) / 2 + 4);
+        text.Offset = offset + new Vec2(0, (button.Size.Y + text.Size.Y) / 2 + 10);
         text.Text = info;
         return card;
     }
