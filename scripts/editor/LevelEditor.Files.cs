@@ -16,17 +16,27 @@ public sealed partial class LevelEditor
         Opened();
     }
 
+    /// <summary>How many levels the open panel lists at once: seven rows of four, which leave it room on the screen.</summary>
+    public const int OpenPerPage = 28;
+
     /// <summary>The player's levels and the game's own, to open; the game's open as copies, to save under a name of the player's.</summary>
-    public void Open() => Discarding(() =>
+    public void Open() => Discarding(() => OpenPage(0, paging: false));
+
+    /// <summary>A page of the levels to open, and MORE for the next where they do not fit on one (which keeps the focus as it pages).</summary>
+    private void OpenPage(int page, bool paging)
     {
-        var choices = new List<(string, Rgba, Action)>();
+        var levels = new List<(string, Rgba, Action)>();
         foreach (var name in files?.Names() ?? [])
-            choices.Add((name, EditorUi.Orange, () => OpenMine(name)));
+            levels.Add((name, EditorUi.Orange, () => OpenMine(name)));
         foreach (var name in Content.Names("levels"))
-            choices.Add((name, EditorUi.Slate, () => OpenGame(name)));
+            levels.Add((name, EditorUi.Slate, () => OpenGame(name)));
+        var pages = Math.Max(1, (levels.Count + OpenPerPage - 1) / OpenPerPage);
+        page = Math.Min(page, pages - 1);
+        var choices = levels.Skip(page * OpenPerPage).Take(OpenPerPage).ToList();
+        if (pages > 1) choices.Add((Strings.Format("editor.more", page + 1, pages), EditorUi.Green, () => OpenPage((page + 1) % pages, paging: true)));
         choices.Add((Strings["common.cancel"], EditorUi.Blue, () => { }));
-        Choice(Strings["editor.open-title"], Strings["editor.open-text"], choices, perRow: 4, width: 170, size: 14);
-    });
+        Choice(Strings["editor.open-title"], Strings["editor.open-text"], choices, perRow: 4, width: 170, size: 14, focus: paging ? choices.Count - 2 : 0);
+    }
 
     private void OpenMine(string name)
     {

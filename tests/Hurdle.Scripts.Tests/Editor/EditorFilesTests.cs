@@ -77,6 +77,34 @@ public sealed class EditorFilesTests : IDisposable
         Assert.Equal("spikes", EditedLevel.From(LevelFile.Read(Path.Combine(Levels, "gamma.json"))).TileAt(column, row));
     }
 
+    /// <summary>More levels than the open panel holds come a page at a time, MORE leading on and round again.</summary>
+    [Fact]
+    public void Many_levels_open_a_page_at_a_time()
+    {
+        Statics.Reset();
+        Directory.CreateDirectory(Levels);
+        var text = LevelFile.Write(Content("Platformer2D"));
+        for (var i = 0; i < 40; i++) File.WriteAllText(Path.Combine(Levels, $"level-{i:00}.json"), text);
+        using var host = new HeadlessHost(TestContent.GameOptions() with { PlayerLevelsFolder = Levels });
+        host.Load("Editor");
+        host.Step(3);
+        var session = host.Engine.State.Get<EditorSession>();
+
+        Chord(host, Key.O);
+        Assert.True(host.Has("level-00") && host.Has("level-27"));
+        Assert.False(host.Has("level-28"));
+        // The focus stays on MORE, so that a gamepad pages through with A.
+        host.ClickButton("MORE (1/2)");
+        Assert.True(host.Has("level-39") && host.Has("Platformer3D-5"));
+        Assert.False(host.Has("level-00"));
+        host.Tap(Key.Enter);
+        Assert.True(host.Has("MORE (1/2)"));
+        host.ClickButton("MORE (1/2)");
+        host.ClickButton("level-33");
+        host.Step();
+        Assert.Equal("level-33", session.Name);
+    }
+
     /// <summary>NEXT and PAR in the level's settings, undone like any change, kept in the file and played: NEXT LEVEL leads to the player's other level.</summary>
     [Fact]
     public void A_level_leads_on_to_another_of_the_players_and_keeps_its_par_times()
