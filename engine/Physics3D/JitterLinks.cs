@@ -15,6 +15,9 @@ internal sealed class JitterBodyLink(JitterBody body, Entity entity, RigidBody? 
 
     /// <summary>How far the last world step carried the body.</summary>
     public Vec3 Moved { get; set; }
+
+    /// <summary>How many of its shapes are trigger volumes.</summary>
+    public int TriggerShapes { get; set; }
 }
 
 /// <summary>Where a collider stands in the Jitter world.</summary>

@@ -96,6 +96,7 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         jitter.AffectedByGravity = false;
         jitter.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var link = new JitterBodyLink(jitter, body.Entity, body);
+        jitter.Tag = link;
         Place(link, t.Position, t.Rotation);
         jitter.Velocity = velocity;
         return link;
@@ -107,6 +108,7 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         var jitter = world.CreateRigidBody();
         jitter.MotionType = MotionType.Static;
         var link = new JitterBodyLink(jitter, collider.Entity, null);
+        jitter.Tag = link;
         Place(link, t.Position, t.Rotation);
         return link;
     }
@@ -137,6 +139,7 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         link.Spare = null;
         body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         byShape[shape.ShapeId] = collider;
+        if (collider.IsTrigger) body.TriggerShapes++;
         link.Shape = shape;
     }
 
@@ -146,6 +149,7 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
     {
         var shape = link.Shape!;
         byShape.Remove(shape.ShapeId);
+        if (link.IsTrigger) link.Body!.TriggerShapes--;
         if (!link.Body!.Removed)
         {
             link.Body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -235,14 +239,22 @@ internal sealed class World3D : PhysicsWorld<RigidBody, Collider, JitterBodyLink
         link.Rotation = rotation;
     }
 
-    /// <summary>Keeps trigger volumes out of Jitter's contact solving (their overlaps are found separately), and pairs that cannot collide.</summary>
+    /// <summary>
+    /// Keeps trigger volumes out of Jitter's contact solving (their overlaps are found separately), and pairs
+    /// that cannot collide. It runs for every pair of near shapes each step: where neither body carries a
+    /// trigger, the pair is solid without looking its shapes up.
+    /// </summary>
     private sealed class SolidPairs(Dictionary<ulong, Collider> byShape) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is RigidBodyShape a && proxyB is RigidBodyShape b
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
+            var (bodyA, bodyB) = (a.RigidBody, b.RigidBody);
             // Two static bodies never touch: a heap of scenery moved by its transforms makes Jitter no pairs to keep.
-            && !(a.RigidBody.MotionType == MotionType.Static && b.RigidBody.MotionType == MotionType.Static)
-            && byShape.TryGetValue(a.ShapeId, out var ca) && byShape.TryGetValue(b.ShapeId, out var cb)
-            && !ca.Link.IsTrigger && !cb.Link.IsTrigger;
+            if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
+            if (bodyA.Tag is JitterBodyLink { TriggerShapes: 0 } && bodyB.Tag is JitterBodyLink { TriggerShapes: 0 }) return true;
+            return byShape.TryGetValue(a.ShapeId, out var ca) && byShape.TryGetValue(b.ShapeId, out var cb)
+                && !ca.Link.IsTrigger && !cb.Link.IsTrigger;
+        }
     }
 }

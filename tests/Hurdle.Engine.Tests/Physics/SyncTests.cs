@@ -32,6 +32,43 @@ public class SyncTests
     }
 
     [Fact]
+    public void A_shape_switched_between_trigger_and_solid_stops_a_falling_ball_only_while_solid()
+    {
+        using var content = new TestContent();
+        using var host = content.Host();
+        var engine = host.Engine;
+        // A still kinematic body carrying a solid box far off and the box the ball falls on, which begins as a trigger.
+        var shelf = engine.CreateEntity("Shelf");
+        shelf.Add<RigidBody>().IsKinematic = true;
+        shelf.Add<BoxCollider>().Center = new Vec3(20, 0, 0);
+        var lid = engine.CreateEntity("Lid", shelf).Add<BoxCollider>();
+        lid.Size = new Vec3(4, 1, 4);
+        lid.IsTrigger = true;
+        Entity Drop()
+        {
+            var ball = engine.CreateEntity("Ball");
+            ball.Transform.Position = new Vec3(0, 2, 0);
+            ball.Add<RigidBody>();
+            ball.Add<SphereCollider>().Radius = 0.25f;
+            return ball;
+        }
+
+        var first = Drop();
+        host.Step(60);
+        Assert.True(first.Transform.Position.Y < -1, "the trigger stopped the ball");
+
+        lid.IsTrigger = false;
+        var second = Drop();
+        host.Step(60);
+        Assert.InRange(second.Transform.Position.Y, 0.5f, 1f);
+
+        lid.IsTrigger = true;
+        second.Transform.Position = new Vec3(0, 2, 0);
+        host.Step(60);
+        Assert.True(second.Transform.Position.Y < -1, "the lid, a trigger again, still stopped the ball");
+    }
+
+    [Fact]
     public void A_2D_collider_is_taken_in_again_when_only_its_shape_or_a_parent_changed()
     {
         using var content = new TestContent();
