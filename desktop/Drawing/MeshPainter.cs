@@ -89,8 +89,10 @@ internal sealed unsafe class MeshPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
         foreach (var batch in drawn)
         {
+            var colour = (batch.Material?.Colour ?? Rgba.White).ToColor();
+            Blending.Opaque(colour.A == 255);
             g.Shaders.UseSurface(batch.Material?.Surface ?? Surface.Plain);
-            g.Material.Maps[(int)MaterialMapIndex.Albedo].Color = (batch.Material?.Colour ?? Rgba.White).ToColor();
+            g.Material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
             DrawInstances(g, batch, mirrored: false);
             DrawInstances(g, batch, mirrored: true);
             batch.Placements.Clear();

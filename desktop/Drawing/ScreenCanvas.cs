@@ -18,21 +18,30 @@ public sealed class ScreenCanvas
     /// <summary>The game's letters; without them no text is drawn.</summary>
     public PixelFont? Font { get; set; }
 
-    public void FillRect(Vec2 topLeft, Vec2 size, Rgba colour) =>
-        Raylib.DrawRectangleV(topLeft, size, colour.ToColor());
+    // Drawing that would leave every pixel as it was (a fade at its clear end, a panel kept for later) is skipped.
+    public void FillRect(Vec2 topLeft, Vec2 size, Rgba colour)
+    {
+        var c = colour.ToColor();
+        if (c.A > 0) Raylib.DrawRectangleV(topLeft, size, c);
+    }
 
-    public void OutlineRect(Vec2 topLeft, Vec2 size, float thickness, Rgba colour) =>
-        Raylib.DrawRectangleLinesEx(new Rectangle(topLeft, size), thickness, colour.ToColor());
+    public void OutlineRect(Vec2 topLeft, Vec2 size, float thickness, Rgba colour)
+    {
+        var c = colour.ToColor();
+        if (c.A > 0) Raylib.DrawRectangleLinesEx(new Rectangle(topLeft, size), thickness, c);
+    }
 
     /// <summary>A sprite stretched over a rectangle; a sprite with a border keeps its edges unstretched.</summary>
     public void DrawSprite(Sprite sprite, Vec2 topLeft, Vec2 size, Rgba tint)
     {
-        var (texture, source) = textures.Get(sprite);
+        var colour = tint.ToColor();
+        if (colour.A == 0) return;
+        var (texture, source, _) = textures.Get(sprite);
         var (left, top, right, bottom) = sprite.Border;
         var destination = new Rectangle(topLeft, size);
         if (left + top + right + bottom == 0)
         {
-            Raylib.DrawTexturePro(texture, source, destination, Vec2.Zero, 0, tint.ToColor());
+            Raylib.DrawTexturePro(texture, source, destination, Vec2.Zero, 0, colour);
             return;
         }
         // Border pixels at a whole-number size near the world's own pixels, never more than the rectangle holds.
@@ -52,7 +61,7 @@ public sealed class ScreenCanvas
         Rlgl.PushMatrix();
         Rlgl.Translatef(topLeft.X, topLeft.Y, 0);
         Rlgl.Scalef(scale, scale, 1);
-        Raylib.DrawTextureNPatch(texture, patch, scaled, Vec2.Zero, 0, tint.ToColor());
+        Raylib.DrawTextureNPatch(texture, patch, scaled, Vec2.Zero, 0, colour);
         Rlgl.PopMatrix();
     }
 
@@ -61,8 +70,10 @@ public sealed class ScreenCanvas
     {
         var size = new Vec2(sprite.Width, sprite.Height) * scale;
         var origin = new Vec2(sprite.Pivot.X * size.X, (1 - sprite.Pivot.Y) * size.Y);
-        var (texture, source) = textures.Get(sprite);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(pivotAt, size), origin, degrees, tint.ToColor());
+        var colour = tint.ToColor();
+        if (colour.A == 0) return;
+        var (texture, source, _) = textures.Get(sprite);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(pivotAt, size), origin, degrees, colour);
     }
 
     /// <summary>
@@ -71,13 +82,13 @@ public sealed class ScreenCanvas
     /// </summary>
     public void DrawText(ReadOnlySpan<char> text, Vec2 topLeft, Vec2 size, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, bool shadow = true, bool wrap = false, float textScale = 1)
     {
-        if (Font is not { } font) return;
+        var tint = colour.ToColor();
+        if (Font is not { } font || tint.A == 0) return;
         var pixelSize = font.PixelSize(fontSize, textScale);
         var pixel = pixelSize / font.Height;
         TextLayout.Lines(font, text, pixelSize, size.X, wrap, lines);
         var lineHeight = pixelSize * PixelFont.LineSpacing;
         var y = topLeft.Y + (size.Y - TextLayout.BlockHeight(lines.Count, pixelSize)) / 2;
-        var tint = colour.ToColor();
         var shade = new Color((byte)10, (byte)8, (byte)20, (byte)(colour.A * 150));
         var light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B > 0.6f;
         var atlas = textures.Get(font.Atlas);

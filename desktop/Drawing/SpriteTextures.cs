@@ -2,8 +2,11 @@ using Raylib_cs;
 
 namespace Hurdle.Desktop;
 
-/// <summary>Where a sprite's pixels are on the graphics card: a texture and the rectangle in it, also as texture coordinates.</summary>
-internal readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source)
+/// <summary>
+/// Where a sprite's pixels are on the graphics card: a texture and the rectangle in it, also as texture
+/// coordinates; and whether every pixel of it is solid, hiding what it is drawn over.
+/// </summary>
+internal readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source, bool Opaque = false)
 {
     public float U0 => Source.X / Texture.Width;
 
@@ -38,7 +41,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     public SpriteTexture Get(Sprite sprite)
     {
         if (known.TryGetValue(sprite, out var found)) return found;
-        var made = sprite.Width > LargestPacked || sprite.Height > LargestPacked ? OwnTexture(sprite) : Pack(sprite);
+        var made = (sprite.Width > LargestPacked || sprite.Height > LargestPacked ? OwnTexture(sprite) : Pack(sprite)) with { Opaque = IsOpaque(sprite) };
         known[sprite] = made;
         return made;
     }
@@ -107,6 +110,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    internal static bool IsOpaque(Sprite sprite)
+    {
+        var pixels = sprite.Pixels;
+        if (pixels.Length == 0) return false;
+        for (var alpha = 3; alpha < pixels.Length; alpha += 4)
+            if (pixels[alpha] != 255) return false;
+        return true;
     }
 
     /// <summary>The sprite's pixels inside a one-pixel rim that repeats its edges.</summary>

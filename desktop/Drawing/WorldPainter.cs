@@ -16,6 +16,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
     private readonly Comparison<SpriteItem> order = new SpriteOrder().Compare;
     private SpriteItem[] items = new SpriteItem[256];
     private int count;
+    private ViewVolume seen;
 
     public bool ShowDebug { get; set; }
 
@@ -39,17 +40,19 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
             // With nothing drawn behind the meshes, the sky goes behind them last, on the pixels they left.
             var skyBehind = camera.SkyTop is not null && (count == 0 || items[0].Order >= 0);
             if (camera.SkyTop is { } top && !skyBehind) DrawSky(pixels, top, camera.Background);
-            var seen = Begin(camera, extent);
+            seen = Begin(camera, extent);
             var i = 0;
             for (; i < count && items[i].Order < 0; i++) Draw(items[i].Renderer);
             DrawMeshes(engine, camera, seen);
             if (skyBehind) DrawSkyBehind(camera.SkyTop!.Value, camera.Background);
             for (; i < count; i++) Draw(items[i].Renderer);
+            Blending.Opaque(false);
             particles.Draw(engine, camera);
             if (ShowDebug) debug.DrawWorld(engine);
             Raylib.EndMode3D();
         }
         if (first) Raylib.ClearBackground(Color.Black);
+        Blending.Opaque(false);
     }
 
     private void Gather(GameEngine engine)
@@ -119,6 +122,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         }
         if (!any) return;
         meshes.End();
+        Blending.Opaque(false);
         shadows.Draw(engine);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -141,6 +145,7 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         var (t, h) = (top.ToColor(), horizon.ToColor());
+        Blending.Opaque(t.A == 255 && h.A == 255);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(t.R, t.G, t.B, t.A);
         Rlgl.Vertex3f(-1, 1, Far);
@@ -158,8 +163,12 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
     }
 
     /// <summary>A sky from its top colour down to the horizon's, over the whole screen.</summary>
-    private static void DrawSky(Vec2 pixels, Rgba top, Rgba horizon) =>
-        Raylib.DrawRectangleGradientV(0, 0, (int)pixels.X, (int)pixels.Y, top.ToColor(), horizon.ToColor());
+    private static void DrawSky(Vec2 pixels, Rgba top, Rgba horizon)
+    {
+        var (t, h) = (top.ToColor(), horizon.ToColor());
+        Blending.Opaque(t.A == 255 && h.A == 255);
+        Raylib.DrawRectangleGradientV(0, 0, (int)pixels.X, (int)pixels.Y, t, h);
+    }
 
     private void DrawSprite(SpriteRenderer renderer)
     {
@@ -168,7 +177,10 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         var size = sprite.WorldSize;
         var corner = new Vec2(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y);
         var colour = renderer.MaterialColour.Times(renderer.Tint).ToColor();
+        // Packed on first sight, on screen or not, so that each sprite keeps its place in the pages whatever the view.
         var texture = textures.Get(sprite);
+        if (colour.A == 0 || !InView(t.Position, t.Rotation, t.LossyScale, corner, corner + size)) return;
+        Blending.Opaque(texture.Opaque && colour.A == 255);
         Rlgl.SetTexture(texture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -189,12 +201,14 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
         var (position, rotation, scale) = (t.Position, t.Rotation, t.LossyScale);
         var start = new Vec2(-columns * tile.X / 2, rows * tile.Y / 2 - tile.Y);
         var colour = renderer.MaterialColour.ToColor();
+        if (colour.A == 0) return;
         for (var pass = 0; pass < 2; pass++)
         {
             var sprite = pass == 0 ? top : renderer.Fill ?? top;
             var (from, to) = pass == 0 ? (0, 1) : (1, rows);
             if (from >= to) continue;
             var texture = textures.Get(sprite);
+            Blending.Opaque(texture.Opaque && colour.A == 255);
             Rlgl.SetTexture(texture.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -203,11 +217,20 @@ internal sealed unsafe class WorldPainter(SpriteTextures textures, MeshPainter m
                 for (var column = 0; column < columns; column++)
                 {
                     var corner = start + new Vec2(column * tile.X, -row * tile.Y);
-                    Quad(texture, position, rotation, scale, corner, corner + tile);
+                    if (InView(position, rotation, scale, corner, corner + tile)) Quad(texture, position, rotation, scale, corner, corner + tile);
                 }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Whether any of a quad between two corners in the entity's own plane can show through the camera.</summary>
+    private bool InView(Vec3 position, Quat rotation, Vec3 scale, Vec2 low, Vec2 high)
+    {
+        var (middle, half) = ((low + high) / 2, (high - low) / 2);
+        var centre = position + Vec3.Transform(new Vec3(middle.X * scale.X, middle.Y * scale.Y, 0), rotation);
+        var radius = new Vec2(half.X * scale.X, half.Y * scale.Y).Length();
+        return seen.Touches(centre, radius);
     }
 
     /// <summary>One textured quad between two corners in the entity's own plane.</summary>

@@ -18,4 +18,16 @@ public class SpriteTexturesTests
         }, greys);
         Assert.All(Enumerable.Range(0, 16), i => Assert.Equal(255, rimmed[i * 4 + 3]));
     }
+
+    [Theory]
+    [InlineData(new byte[] { 255, 255, 255, 255 }, true)]
+    [InlineData(new byte[] { 255, 254, 255, 255 }, false)]
+    [InlineData(new byte[] { 0, 255, 255, 255 }, false)]
+    [InlineData(new byte[0], false)]
+    public void A_sprite_is_drawn_straight_only_when_every_pixel_is_solid(byte[] alphas, bool opaque)
+    {
+        byte[] pixels = [.. alphas.SelectMany(a => new byte[] { 90, 160, 70, a })];
+        var sprite = new Sprite { Name = "patch", Width = alphas.Length == 0 ? 0 : 2, Height = alphas.Length == 0 ? 0 : 2, Pixels = pixels };
+        Assert.Equal(opaque, SpriteTextures.IsOpaque(sprite));
+    }
 }
