@@ -25,7 +25,7 @@ public sealed class EditorFiles(string folder)
     {
         if (!Directory.Exists(folder)) return [];
         return [.. Directory.EnumerateFiles(folder, "*" + LevelFiles.Extension).Select(Path.GetFileNameWithoutExtension).OfType<string>()
-            .Where(ContentLibrary.IsValidSceneName).Order(StringComparer.Ordinal)];
+            .Where(ContentLibrary.IsValidSceneName).Order(NaturalOrder.Instance)];
     }
 
     /// <exception cref="SceneDataException">The file cannot be read as a level.</exception>

@@ -35,7 +35,7 @@ public sealed class MyLevelsRow : CardRow
     protected override void OnLoad()
     {
         if (PlayerLevelsFolder is { } folder && Directory.Exists(folder))
-            files.AddRange(Directory.EnumerateFiles(folder, "*.json").Where(f => ContentLibrary.IsValidSceneName(Path.GetFileNameWithoutExtension(f))).Order(StringComparer.Ordinal));
+            files.AddRange(Directory.EnumerateFiles(folder, "*.json").Where(f => ContentLibrary.IsValidSceneName(Path.GetFileNameWithoutExtension(f))).Order(Editor.NaturalOrder.Instance));
         if (files.Count == 0) Empty?.TextKey = LevelSelectTexts.NoLevels;
         else Empty?.Text = "";
         records = LevelRecords.Read(Progress);
