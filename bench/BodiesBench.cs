@@ -70,7 +70,8 @@ public sealed class BodiesBench : IBench
         return (Processes.Median(e), Processes.Median(b));
     }
 
-    private static JitterWorld BareWorld(int n)
+    /// <summary>The same balls on the same floor in a bare Jitter2 world, with its own gravity.</summary>
+    internal static JitterWorld BareWorld(int n)
     {
         var world = new JitterWorld { SolveMode = SolveMode.Deterministic, AllowDeactivation = false };
         var floor = world.CreateRigidBody();

@@ -33,7 +33,7 @@ public sealed class EndlessBench : IBench
         var (warmFrames, warmTime, settled, blockMeans) = WarmUp(run, TimeSpan.FromSeconds(quick ? 3 : 60));
 
         // Frames that end a run and the first of the next (the scene's load and its begin hooks) are left out: they measure loading, not play.
-        var ticks = new long[measuredFrames];
+        var nanos = new long[measuredFrames];
         long elapsed = 0, bytes = 0, quietBytes = 0, steadyBytes = 0;
         int leftOut = 0, allocating = 0, quiet = 0, steady = 0;
         var gcBefore = GC.CollectionCount(0);
@@ -44,7 +44,7 @@ public sealed class EndlessBench : IBench
                 leftOut++;
                 continue;
             }
-            ticks[n++] = t;
+            nanos[n++] = t;
             elapsed += t;
             bytes += b;
             if (b > 0) allocating++;
@@ -58,8 +58,8 @@ public sealed class EndlessBench : IBench
         var collections = GC.CollectionCount(0) - gcBefore;
         var steps = (int)Math.Round(measuredFrames * FrameTime / engine.Time.FixedStep);
 
-        var inOrder = ticks.Select(Micros).ToList();
-        Array.Sort(ticks);
+        var inOrder = nanos.Select(Micros).ToList();
+        Array.Sort(nanos);
         var frameMicros = Micros(elapsed) / measuredFrames;
         var (physicsMicros, physicsBytes) = PhysicsAlone(engine, steps);
         var physicsPerFrame = physicsMicros * steps / measuredFrames;
@@ -68,8 +68,8 @@ public sealed class EndlessBench : IBench
 
         output.WriteLine($"  warm-up:                  {warmFrames} frames, {warmTime.TotalSeconds:F1} s, {(settled ? "until the JIT compiled nothing more and the frame time held within 3 %" : "stopped at the time limit without settling")}");
         output.WriteLine($"  frames measured:          {measuredFrames} ({Entities(engine)} entities at the end)");
-        output.WriteLine($"  frames per second:        {measuredFrames / (elapsed / (double)Stopwatch.Frequency):F0}");
-        output.WriteLine($"  microseconds per frame:   mean {frameMicros:F2}, median {Micros(ticks[measuredFrames / 2]):F2}, 99th percentile {Micros(ticks[measuredFrames * 99 / 100]):F2}");
+        output.WriteLine($"  frames per second:        {measuredFrames / (elapsed / 1e9):F0} (of the main thread's processor time)");
+        output.WriteLine($"  microseconds per frame:   mean {frameMicros:F2}, median {Micros(nanos[measuredFrames / 2]):F2}, 99th percentile {Micros(nanos[measuredFrames * 99 / 100]):F2}");
         output.WriteLine($"  physics steps alone:      {physicsPerFrame:F2} us per frame ({physicsMicros:F2} us per step, {physicsBytes:F1} bytes per step)");
         output.WriteLine($"  frame / physics alone:    {frameMicros / physicsPerFrame:F3}");
         output.WriteLine($"  managed bytes per frame:  {(double)bytes / measuredFrames:F1} on average; {quietPerFrame:F1} in the {quiet} frames that wrote no log line, {steadyPerFrame:F1} in the {steady} of those that made no entity either; {allocating} frames allocated at all; {collections} gen-0 collections");
@@ -84,7 +84,8 @@ public sealed class EndlessBench : IBench
         goals.AtMost("  the same, frames that also made no entity (the engine's own frame)", steadyPerFrame, 0, " B");
     }
 
-    private static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+    /// <summary>Frames and steps are timed in the thread's processor time: on a shared machine a wall clock also counts the turns of others.</summary>
+    private static double Micros(long nanos) => nanos / 1e3;
 
     /// <summary>
     /// Runs blocks of frames until the JIT has compiled nothing during two blocks and the last three blocks'
@@ -122,11 +123,11 @@ public sealed class EndlessBench : IBench
     {
         for (var i = 0; i < 100; i++) engine.Physics.Step(engine.Time.FixedStep);
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
+        var start = ThreadClock.Now;
         for (var i = 0; i < steps; i++) engine.Physics.Step(engine.Time.FixedStep);
-        var elapsed = Stopwatch.GetTimestamp() - start;
+        var elapsed = ThreadClock.Now - start;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (elapsed * 1e6 / Stopwatch.Frequency / steps, (double)bytes / steps);
+        return (Micros(elapsed) / steps, (double)bytes / steps);
     }
 
     private static int Entities(GameEngine engine)
@@ -144,22 +145,22 @@ public sealed class EndlessBench : IBench
         private bool starting;
 
         /// <summary>One frame, timed; false when it ended the run (which is then started again) or was the next run's first.</summary>
-        public bool Frame(out long ticks, out long bytes, out bool logged) => Frame(out ticks, out bytes, out logged, out _);
+        public bool Frame(out long nanos, out long bytes, out bool logged) => Frame(out nanos, out bytes, out logged, out _);
 
         /// <summary>
         /// As above; <paramref name="made"/> tells whether the frame or one of the two before made entities (or
         /// may have: the newest one changed): a clone's begin hooks come in the next frame, and its bodies enter
         /// the physics worlds at the next physics step, two frames later where a frame has none.
         /// </summary>
-        public bool Frame(out long ticks, out long bytes, out bool logged, out bool made)
+        public bool Frame(out long nanos, out long bytes, out bool logged, out bool made)
         {
             pilot.Steer();
             var linesBefore = lines.Count;
             var newestBefore = Newest();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
+            var start = ThreadClock.Now;
             engine.Tick(FrameTime);
-            ticks = Stopwatch.GetTimestamp() - start;
+            nanos = ThreadClock.Now - start;
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             logged = lines.Count != linesBefore;
             sinceMade = Newest() != newestBefore ? 0 : sinceMade == int.MaxValue ? sinceMade : sinceMade + 1;

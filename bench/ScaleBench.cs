@@ -1,20 +1,24 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Hurdle.Bench;
 
 /// <summary>
-/// How the frame's cost grows with the amount of work: nanoseconds per frame at 100, 1,000 and 10,000
-/// scripts, static colliders, static colliders with five triggers among them, and dynamic bodies, each
-/// timed after a warm-up (the median of three); the cost per item at 10,000 beside that at 1,000 shows
-/// whether it grows linearly.
+/// How the frame's cost grows with the amount of work: nanoseconds of processor time per frame at 100,
+/// 1,000 and 10,000 scripts, static colliders, static colliders with five triggers among them, and dynamic
+/// bodies, each timed after a warm-up (the median of three); the cost per item at 10,000 beside that at
+/// 1,000 shows whether it grows linearly. A bare Jitter2 world with the dynamic bodies' balls shows how much
+/// of their growth is the library's own.
 /// </summary>
 public sealed class ScaleBench : IBench
 {
     private const float FrameTime = 1f / 60;
+    private const float StepLength = GameTime.DefaultFixedStep;
+    private const string Bare = "bare Jitter2, per step";
 
     public string Name => "scale";
 
-    public string Description => "ns per frame at 100 / 1,000 / 10,000 scripts, static colliders, triggers among them, dynamic bodies";
+    public string Description => "ns per frame at 100 / 1,000 / 10,000 scripts, static colliders, triggers among them, dynamic bodies (and bare Jitter2 with the same balls)";
 
     /// <summary>The rows: each builds its scene of <c>n</c> items in an empty engine.</summary>
     internal static readonly (string Row, Action<GameEngine, int> Build)[] Rows =
@@ -35,18 +39,26 @@ public sealed class ScaleBench : IBench
         var (mid, large) = (counts[1], counts[2]);
         var least = TimeSpan.FromSeconds(quick ? 0.05 : 0.5);
         var results = new Dictionary<(string, int), double>();
+        double Growth(string row) => results[(row, large)] / large / (results[(row, mid)] / mid);
         output.WriteLine($"  {"",-30} {counts[0],12:N0} {mid,12:N0} {large,12:N0}   per item {large:N0} / {mid:N0}");
         foreach (var (row, build) in Rows)
         {
             // The median of three engines each: other work on the machine moves a single run by a fifth.
             foreach (var n in counts)
                 results[(row, n)] = quick ? NanosPerFrame(build, n, least) : Processes.Median([NanosPerFrame(build, n, least), NanosPerFrame(build, n, least), NanosPerFrame(build, n, least)]);
-            var growth = results[(row, large)] / large / (results[(row, mid)] / mid);
-            output.WriteLine($"  {row,-30} {results[(row, counts[0])],12:N0} {results[(row, mid)],12:N0} {results[(row, large)],12:N0}   {growth,6:F2}");
-            goals.AtMost($"scale: {row}, per-item cost at {large:N0} / at {mid:N0}", growth, 1.2, "x");
+            output.WriteLine($"  {row,-30} {results[(row, counts[0])],12:N0} {results[(row, mid)],12:N0} {results[(row, large)],12:N0}   {Growth(row),6:F2}");
+        }
+        // The library's own bend with the dynamic bodies' balls, per step of the engine's length, which the engine's row stands on.
+        foreach (var n in counts)
+            results[(Bare, n)] = quick ? BareNanosPerStep(n, least) : Processes.Median([BareNanosPerStep(n, least), BareNanosPerStep(n, least), BareNanosPerStep(n, least)]);
+        output.WriteLine($"  {Bare,-30} {results[(Bare, counts[0])],12:N0} {results[(Bare, mid)],12:N0} {results[(Bare, large)],12:N0}   {Growth(Bare),6:F2}");
+        foreach (var (row, _) in Rows)
+        {
+            var library = row == "dynamic bodies" ? string.Create(CultureInfo.InvariantCulture, $" (bare Jitter2's own: {Growth(Bare):0.###}x)") : "";
+            goals.AtMost($"scale: {row}, per-item cost at {large:N0} / at {mid:N0}{library}", Growth(row), 1.2, "x");
         }
         var plot = Plots.AgainstCount("scale", $"Cost per item per frame against the number of items, beside its cost at {mid:N0} (flat is linear)",
-            $"cost per item / cost per item at {mid:N0}", Rows.Select(r => (r.Row, counts, counts.Select(n => results[(r.Row, n)] / n / (results[(r.Row, mid)] / mid)).ToArray())),
+            $"cost per item / cost per item at {mid:N0}", Rows.Select(r => r.Row).Append(Bare).Select(row => (row, counts, counts.Select(n => results[(row, n)] / n / (results[(row, mid)] / mid)).ToArray())),
             ($"goal at {large:N0}", 1.2));
         output.WriteLine($"  plot: {plot}");
         var triggers = results[("static colliders + 5 triggers", large)] / results[("static colliders", large)];
@@ -54,7 +66,26 @@ public sealed class ScaleBench : IBench
         goals.AtMost($"scale: {large:N0} static colliders + 5 triggers / the colliders alone", triggers, 1.5, "x");
     }
 
-    /// <summary>Mean nanoseconds per frame once warm: at least <paramref name="least"/> of frames after as long again of warm-up.</summary>
+    /// <summary>Mean nanoseconds of processor time per step of a bare Jitter2 world with the dynamic bodies' balls, warmed as a frame is.</summary>
+    private static double BareNanosPerStep(int n, TimeSpan least)
+    {
+        using var world = BodiesBench.BareWorld(n);
+        var minimum = least.TotalSeconds < 0.5 ? 5 : 60;
+        for (var pass = 0; ; pass++)
+        {
+            var watch = Stopwatch.StartNew();
+            var start = ThreadClock.Now;
+            var steps = 0;
+            while (steps < minimum || watch.Elapsed < least)
+            {
+                world.Step(StepLength, multiThread: false);
+                steps++;
+            }
+            if (pass == 1) return (double)(ThreadClock.Now - start) / steps;
+        }
+    }
+
+    /// <summary>Mean nanoseconds of processor time per frame once warm: at least <paramref name="least"/> of frames after as long again of warm-up.</summary>
     internal static double NanosPerFrame(Action<GameEngine, int> build, int n, TimeSpan least)
     {
         var registry = TypeRegistry.With(static r => r.Add<Ticker>());
@@ -62,20 +93,22 @@ public sealed class ScaleBench : IBench
         build(engine, n);
         var minimum = least.TotalSeconds < 0.5 ? 5 : 60;
         RunFor(engine, least, minimum);
-        var (frames, elapsed) = RunFor(engine, least, minimum);
-        return elapsed.TotalNanoseconds / frames;
+        var (frames, nanos) = RunFor(engine, least, minimum);
+        return (double)nanos / frames;
     }
 
-    private static (int Frames, TimeSpan Elapsed) RunFor(GameEngine engine, TimeSpan least, int minimumFrames)
+    /// <summary>Frames for at least <paramref name="least"/> of wall time; the frames and the thread's processor nanoseconds they took (a shared machine's other work left out).</summary>
+    private static (int Frames, long Nanos) RunFor(GameEngine engine, TimeSpan least, int minimumFrames)
     {
         var watch = Stopwatch.StartNew();
+        var start = ThreadClock.Now;
         var frames = 0;
         while (frames < minimumFrames || watch.Elapsed < least)
         {
             engine.Tick(FrameTime);
             frames++;
         }
-        return (frames, watch.Elapsed);
+        return (frames, ThreadClock.Now - start);
     }
 
     internal static Vec3 GridPoint(int i, float spacing) => new(i % 100 * spacing, 0, i / 100 * spacing);
