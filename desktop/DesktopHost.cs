@@ -5,51 +5,57 @@ public static class DesktopHost
 {
     public static int Run(DesktopOptions options)
     {
-        if (Display.Missing() is { } why) return Fail($"{why}; to play without a window, run with --headless");
-
-        InputRecorder? recorder = null;
-        if (options.RecordFile is { } recordPath)
-        {
-            try
-            {
-                recorder = InputRecorder.Create(recordPath, options.Host.Seed, options.StartScene);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"hurdle: --record: {e.Message}");
-                return ExitCodes.Usage;
-            }
-        }
-
         var log = new Log();
         // Saving waits for the disk: the window has it done beside the frames.
         using var engine = (options.Host with { WriteFilesBehind = true }).CreateEngine(log, out var sinks);
         // Live play hears the ad network in real time; recorded and replayed sessions keep its frame clock so they repeat.
         if (options.Input.Events.Count == 0 && options.RecordFile is null) engine.Ads.UseRealTime();
         using (sinks)
-        using (recorder)
         {
-            RaylibLog.Install(log);
-            X11Faults.Install(log, sinks.Dispose);
-            using var window = OpenWhilePreparing(options, engine, log);
-            if (window is null) return Fail("could not open a window (see the log for the graphics library's reason); to play without a window, run with --headless");
-            try
+            // Asked on another thread since the start: the engine was made meanwhile, and the answer waits for nothing else.
+            if (Display.Missing() is { } why) return Fail($"{why}; to play without a window, run with --headless");
+            InputRecorder? recorder = null;
+            if (options.RecordFile is { } recordPath)
             {
-                engine.Scenes.LoadNow(options.StartScene);
+                try
+                {
+                    recorder = InputRecorder.Create(recordPath, options.Host.Seed, options.StartScene);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"hurdle: --record: {e.Message}");
+                    return ExitCodes.Usage;
+                }
             }
-            catch (SceneDataException e)
+            using (recorder)
             {
-                return Fail(e.Message);
+                return Play(options, engine, log, sinks, recorder);
             }
-            catch (Exception e)
-            {
-                log.Error($"fault while the start scene \"{options.StartScene}\" loaded: {e.GetType().Name}: {e.Message}", e);
-                return Fail($"the start scene \"{options.StartScene}\" could not be set up: {Printable.Escape(e.Message, 200)}");
-            }
-            var driver = new FrameDriver(engine) { Recorder = recorder };
-            var code = window.Play(driver, options.Input);
-            return driver.Failure is { } failure ? Fail(failure) : code;
         }
+    }
+
+    private static int Play(DesktopOptions options, GameEngine engine, Log log, IDisposable sinks, InputRecorder? recorder)
+    {
+        RaylibLog.Install(log);
+        X11Faults.Install(log, sinks.Dispose);
+        using var window = OpenWhilePreparing(options, engine, log);
+        if (window is null) return Fail("could not open a window (see the log for the graphics library's reason); to play without a window, run with --headless");
+        try
+        {
+            engine.Scenes.LoadNow(options.StartScene);
+        }
+        catch (SceneDataException e)
+        {
+            return Fail(e.Message);
+        }
+        catch (Exception e)
+        {
+            log.Error($"fault while the start scene \"{options.StartScene}\" loaded: {e.GetType().Name}: {e.Message}", e);
+            return Fail($"the start scene \"{options.StartScene}\" could not be set up: {Printable.Escape(e.Message, 200)}");
+        }
+        var driver = new FrameDriver(engine) { Recorder = recorder };
+        var code = window.Play(driver, options.Input);
+        return driver.Failure is { } failure ? Fail(failure) : code;
     }
 
     /// <summary>

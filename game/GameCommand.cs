@@ -34,7 +34,9 @@ internal static class GameCommand
 
     public static int Run(string[] args)
     {
-        Scene.Description = $"Start scene, one of: {SceneNames.List(new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry()).SceneNames())}";
+        // The scenes are listed by reading the content's folders, which only a call for help needs.
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "/h" or "/?"))
+            Scene.Description = $"Start scene, one of: {SceneNames.List(new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry()).SceneNames())}";
         var root = new RootCommand("Hurdle: a side-scrolling action game.")
         {
             Scene, Headless, Frames, Fps, Seed, DataDir, Settings, LogFile, Verbose, Input, Screenshot, Record, Stats, Language, Fullscreen, Windowed,

@@ -39,16 +39,49 @@ public sealed class PreparedSpritesTests : IDisposable
     }
 
     [Fact]
-    public void A_cut_short_file_is_painted_past_and_written_again()
+    public void Settled_sprite_files_are_not_read_again_while_their_stamps_hold_and_a_touch_only_renews_the_stamps()
+    {
+        const string Red = """{"size": [1, 1], "shapes": [{"rect": [0, 0, 1, 1], "fill": "#FF0000"}]}""";
+        using var content = new TestContent().With("sprites/dot.json", Red);
+        var dot = Path.Combine(content.Root, "sprites", "dot.json");
+        var anHourAgo = DateTime.UtcNow.AddHours(-1);
+        File.SetLastWriteTimeUtc(dot, anHourAgo);
+        new ContentLibrary(content.Root, new TypeRegistry()) { CacheFolder = cache }.KeepPreparedSprites();
+        var kept = Directory.GetFiles(cache).Single();
+
+        // Bytes that are no sprite at all, of the same size and time: the kept pixels are taken without a look at them.
+        File.WriteAllText(dot, new string(' ', Red.Length));
+        File.SetLastWriteTimeUtc(dot, anHourAgo);
+        Assert.Equal([255, 0, 0, 255], new ContentLibrary(content.Root, new TypeRegistry()) { CacheFolder = cache }.Asset<Sprite>("dot").Pixels);
+
+        // The same bytes at a new time: hashed, found the same, not painted again, and kept under the new stamps.
+        File.WriteAllText(dot, Red);
+        File.SetLastWriteTimeUtc(dot, anHourAgo.AddMinutes(5));
+        var touched = new ContentLibrary(content.Root, new TypeRegistry()) { CacheFolder = cache };
+        Assert.Equal([255, 0, 0, 255], touched.Asset<Sprite>("dot").Pixels);
+        touched.KeepPreparedSprites();
+        Assert.Equal(kept, Directory.GetFiles(cache).Single());
+        File.WriteAllText(dot, new string(' ', Red.Length));
+        File.SetLastWriteTimeUtc(dot, anHourAgo.AddMinutes(5));
+        Assert.Equal([255, 0, 0, 255], new ContentLibrary(content.Root, new TypeRegistry()) { CacheFolder = cache }.Asset<Sprite>("dot").Pixels);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    // The index whole, the last sprite's pixels short of their length.
+    [InlineData(-1)]
+    public void A_cut_short_file_is_painted_past(int cut)
     {
         using var content = new TestContent().With("sprites/dot.json", """{"size": [1, 1], "shapes": [{"rect": [0, 0, 1, 1], "fill": "#0000FF"}]}""");
         new ContentLibrary(content.Root, new TypeRegistry()) { CacheFolder = cache }.KeepPreparedSprites();
         var file = Directory.GetFiles(cache).Single();
-        File.WriteAllBytes(file, File.ReadAllBytes(file)[..12]);
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes[..(cut > 0 ? cut : bytes.Length + cut)]);
 
         var library = new ContentLibrary(content.Root, new TypeRegistry()) { CacheFolder = cache };
         Assert.Equal([0, 0, 255, 255], library.Asset<Sprite>("dot").Pixels);
         library.KeepPreparedSprites();
-        Assert.True(new FileInfo(file).Length > 12);
+        Assert.Equal([0, 0, 255, 255], new ContentLibrary(content.Root, new TypeRegistry()) { CacheFolder = cache }.Asset<Sprite>("dot").Pixels);
+        if (cut > 0) Assert.True(new FileInfo(file).Length > cut);
     }
 }
