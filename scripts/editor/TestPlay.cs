@@ -13,6 +13,7 @@ public sealed class TestPlay : Script
     private static readonly string[] WaysHome = ["HomeButton", "Home"];
 
     private bool left;
+    private Entity? toldPause;
 
     protected override void OnLoad() => KeepAcrossLoads(Entity);
 
@@ -33,8 +34,24 @@ public sealed class TestPlay : Script
             if (button.Get<ScreenButton>() is { } face && face.Label != back) face.Label = back;
         }
         LeaveNextOut();
+        TellWhereEscapeLeads();
         if (Find("Exit")?.Get<exit>() is { Enabled: true } quits) quits.Enabled = false;
         if (Input.WentDown(Key.Escape) && !Scenes.HasRequest) Scenes.Load(LevelEditor.EditorScene);
+    }
+
+    /// <summary>The pause panel's hint says where Escape leads in a test play: to the editor, not out of the game.</summary>
+    private void TellWhereEscapeLeads()
+    {
+        if (Find("PauseMenu") is not { } pause || pause == toldPause) return;
+        toldPause = pause;
+        var hints = new Stack<Transform>([pause.Transform]);
+        while (hints.TryPop(out var at))
+        {
+            foreach (var child in at.Children) hints.Push(child);
+            if (at.Entity.Get<DeviceHint>() is not { KeyboardKey: "pause.hint" } hint) continue;
+            hint.KeyboardKey = "editor.pause-hint";
+            if (Input.LastDevice != InputDevice.Gamepad && at.Entity.Get<UiText>() is { } text) text.Text = Strings[hint.KeyboardKey];
+        }
     }
 
     /// <summary>The panel's NEXT LEVEL would be a second EDITOR: it goes, and AGAIN and EDITOR close up around the middle.</summary>

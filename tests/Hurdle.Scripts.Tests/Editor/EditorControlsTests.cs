@@ -176,6 +176,11 @@ public sealed class EditorControlsTests
         var foot = session.Level.FootOf(cursor.Column, cursor.Row);
         Assert.Equal(how == "T", MathF.Abs(hero.X - foot.X) < 0.5f);
 
+        // Paused, the panel says where Escape leads.
+        host.Tap(Key.P);
+        host.Step(2);
+        Assert.Contains(host.Engine.Scene.Entities, e => e.IsActive && e.Get<UiText>()?.Text == "P plays on, Escape to the editor");
+
         host.Tap(Key.Escape);
         host.Step(3);
         Assert.Equal("Editor", host.Engine.Scene.Name);
