@@ -28,7 +28,9 @@ public abstract class CardRow : Script
         card.File = file;
         card.IsOpen = colour is not null;
         var text = Need(card.Info);
-        text.Offset = offset + new Vec2(0, (button.Size.Y + text.Size.Y) / 2 + 10);
+        // The box holds two lines, centred: a card with one line has it moved up to stand under the card.
+        var spare = info.Contains('\n') ? 0 : text.Size.Y / 4;
+        text.Offset = offset + new Vec2(0, (button.Size.Y + text.Size.Y) / 2 + 10 - spare);
         text.Text = info;
         return card;
     }
