@@ -160,7 +160,12 @@ public sealed partial class LevelEditor : Script, IEditorActions
         var version = History.Version;
         if (version != drawnVersion)
         {
-            if (looks.Theme != Level.Theme) looks = new EditorLooks(Content, Level.Kind, Level.Theme);
+            if (looks.Theme != Level.Theme)
+            {
+                // The palette's pictures are of the theme too: a dusk level's ground is not the meadow's.
+                looks = new EditorLooks(Content, Level.Kind, Level.Theme);
+                panels.ShowPalette(kinds, looks, Choose);
+            }
             view.Show(Level, looks, kinds, held);
             panels.ShowName(NameLine());
         }

@@ -94,6 +94,30 @@ public sealed class EditorControlsTests
         Assert.All(Enumerable.Range(column, 5), c => Assert.Equal("pit", session.Level!.TileAt(c, row)));
     }
 
+    /// <summary>The level's theme, changed in its settings and undone, shows on the level and on the palette's pictures alike.</summary>
+    [Fact]
+    public void The_palette_pictures_follow_the_level_s_theme()
+    {
+        Statics.Reset();
+        using var host = TestContent.GameHost();
+        host.Load("Editor");
+        host.Step(3);
+        var session = host.Engine.State.Get<EditorSession>();
+        bool Shows(string sprite) => host.Engine.Scene.Entities.Any(e =>
+            e.IsActive && e.Name == "Icon" && e.Get<ScreenButton>()?.Image == host.Engine.Content.Asset<Sprite>(sprite));
+        Assert.True(Shows("platformer/tile"));
+
+        host.Tap(Key.L);
+        host.Tap(Key.Enter);
+        var theme = session.Level!.Theme;
+        Assert.NotEqual("meadow", theme);
+        Assert.True(Shows($"{theme}/tile"));
+        Assert.False(Shows("platformer/tile"));
+        host.Tap(Key.Escape);
+        Chord(host, Key.Z);
+        Assert.True(Shows("platformer/tile"));
+    }
+
     /// <summary>
     /// The mouse as on a desk: the cursor on the cell under the pointer with the view still, the wheel zooming
     /// with the point under the pointer kept there, and the view dragged along by the right or middle button.
