@@ -61,12 +61,20 @@ public sealed class WindowKeysTests : IDisposable
     public void A_frame_rate_cap_holds_the_window_to_it()
     {
         File.WriteAllText(PreferencesFile, """{"frameRate": 30}""");
-        var clock = Stopwatch.StartNew();
-        var (engine, sinks) = Play("", frames: 45);
-        var perSecond = 45 / clock.Elapsed.TotalSeconds;
+        const int Frames = 45;
+        var turns = 0;
+        var capped = new Stopwatch();
+        // Timed from the second turn, so that the window's own start, which a busy machine draws out, is left out.
+        var (engine, sinks) = Play("", Frames, window => window.IsFocused = () =>
+        {
+            if (++turns == 2) capped.Start();
+            return true;
+        });
+        capped.Stop();
         engine.Dispose();
         sinks.Dispose();
-        // At most 30 a second (uncapped, the window would rest to 60); the window's own start counts in the time too.
+        var perSecond = (Frames - 1) / capped.Elapsed.TotalSeconds;
+        // At most 30 a second (uncapped, the window would rest to 60); at least a third of that, or the cap rests too long.
         Assert.InRange(perSecond, 10, 31);
     }
 
