@@ -4,12 +4,15 @@ namespace Hurdle.Scripts.Editor;
 /// Plays a level file as it is written (<c>--level FILE</c>): a few times a second it looks at the file, and
 /// when it has been written again and reads as a level, the level is made anew from it and starts again. A
 /// change that does not read is said in one line, in the log and for a few seconds at the foot of the screen
-/// (the maker is looking at the game, not at its log), and the level as it was plays on. Kept across scene loads.
+/// (the maker is looking at the game, not at its log), and the level as it was plays on. Kept across scene loads,
+/// and awake while the game is paused, as it is whenever the maker is in the text editor and the window has lost
+/// the focus: it counts its own frames, which go on while game time stands still.
 /// </summary>
+[RunsWhilePaused]
 public sealed class LevelFileWatch : Script
 {
-    /// <summary>Seconds of game time between two looks at the file.</summary>
-    public const float Interval = 0.25f;
+    /// <summary>Frames between two looks at the file: a quarter of a second at 60 frames a second.</summary>
+    public const int Interval = 15;
 
     /// <summary>The level file, as the player named it.</summary>
     public string File = "";
@@ -17,13 +20,14 @@ public sealed class LevelFileWatch : Script
     /// <summary>The scene the file plays as.</summary>
     public string Level = "";
 
-    /// <summary>Seconds a change that does not read stays on the screen.</summary>
-    public const float NoticeSeconds = 8;
+    /// <summary>Frames a change that does not read stays on the screen: eight seconds at 60 frames a second.</summary>
+    public const int NoticeFrames = 480;
 
     private (DateTime WrittenAt, long Length) seen;
-    private double lookedAt;
+    private long frames;
+    private long lookedAt;
     private ScreenLabel? notice;
-    private double noticeUntil;
+    private long noticeUntil;
 
     protected override void OnLoad()
     {
@@ -45,9 +49,10 @@ public sealed class LevelFileWatch : Script
 
     protected override void OnFrame()
     {
-        if (notice is { Entity.ActiveSelf: true } shown && Time.Now >= noticeUntil) shown.Entity.SetActive(false);
-        if (Time.Now - lookedAt < Interval) return;
-        lookedAt = Time.Now;
+        frames++;
+        if (notice is { Entity.ActiveSelf: true } shown && frames >= noticeUntil) shown.Entity.SetActive(false);
+        if (frames - lookedAt < Interval) return;
+        lookedAt = frames;
         var stamp = Stamp();
         if (stamp == seen) return;
         seen = stamp;
@@ -71,7 +76,7 @@ public sealed class LevelFileWatch : Script
         if (notice is null) return;
         notice.Text = Strings.Format("level.not-reloaded", Printable.Escape(problem, 300));
         notice.Entity.SetActive(true);
-        noticeUntil = Time.Now + NoticeSeconds;
+        noticeUntil = frames + NoticeFrames;
     }
 
     private (DateTime, long) Stamp()

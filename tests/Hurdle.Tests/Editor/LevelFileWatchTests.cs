@@ -11,7 +11,7 @@ public sealed class LevelFileWatchTests : IDisposable
     public void Dispose() => folder.Delete(recursive: true);
 
     [Fact]
-    public void Saving_the_file_again_reloads_the_level_within_a_second_and_a_save_that_does_not_read_leaves_it_playing()
+    public void Saving_the_file_again_reloads_the_level_within_a_second_even_paused_and_a_save_that_does_not_read_leaves_it_playing()
     {
         var file = Path.Combine(folder.FullName, "hop.json");
         Save(file, Level("ONE"), 0);
@@ -28,6 +28,10 @@ public sealed class LevelFileWatchTests : IDisposable
         host.Step(30);
         Assert.Equal("ONE", host.Text("Title"));
 
+        // The maker is in the text editor: the window has lost the focus, and the game is paused.
+        host.Apply(new InputEvent(host.Frame, InputEventKind.Focus, Focused: false));
+        host.Step(5);
+        Assert.True(host.Engine.Time.Paused);
         Save(file, Level("TWO"), 1);
         host.Step(60);
         Assert.Contains($"level \"hop\" reloaded from {file}", host.LogLines);
