@@ -5,6 +5,9 @@ namespace Hurdle.Bench;
 /// released game, beside a bare Raylib-cs program that opens the same window and draws one letterboxed
 /// frame: wall time and the processor time of all the program's threads. Runs alternate so that the
 /// machine's load falls on all alike. A quick run times the builds made here (JIT) twice each.
+/// The game is timed at a player's usual start, with the sprites it painted at an earlier one kept in its
+/// data folder (one folder for each build, made once before the rounds), and at the very first start, in an
+/// empty folder, where it paints them all.
 /// </summary>
 public sealed class StartupBench : IBench
 {
@@ -29,20 +32,27 @@ public sealed class StartupBench : IBench
 
         var shot = Path.Combine(Path.GetTempPath(), $"hurdle-startup-{Environment.ProcessId}.png");
         string[] once = ["--frames", "1", "--screenshot", shot];
+        var kept = Directory.CreateTempSubdirectory("hurdle-startup-kept").FullName;
+        string[] Kept(string build) => ["--data-dir", Path.Combine(kept, build), .. once];
         (string Label, string Program, string[] Arguments)[] runs = quick
             ?
             [
                 ("bare Raylib-cs, JIT", "dotnet", [ReleaseBuilds.JitBare, .. once]),
-                ("game, JIT (dotnet run's build)", "dotnet", [ReleaseBuilds.JitGame, .. once]),
+                ("game, JIT (dotnet run's build)", "dotnet", [ReleaseBuilds.JitGame, .. Kept("jit")]),
+                ("game, JIT, first start", "dotnet", [ReleaseBuilds.JitGame, .. once]),
             ]
             :
             [
                 ("bare Raylib-cs, native", ReleaseBuilds.NativeBare, once),
-                ("game, native (release)", ReleaseBuilds.NativeGame, once),
-                ("game --scene Endless, native", ReleaseBuilds.NativeGame, ["--scene", "Endless", .. once]),
+                ("game, native (release)", ReleaseBuilds.NativeGame, Kept("native")),
+                ("game, native, first start", ReleaseBuilds.NativeGame, once),
+                ("game --scene Endless, native", ReleaseBuilds.NativeGame, ["--scene", "Endless", .. Kept("native")]),
                 ("bare Raylib-cs, JIT", "dotnet", [ReleaseBuilds.JitBare, .. once]),
-                ("game, JIT (dotnet run's build)", "dotnet", [ReleaseBuilds.JitGame, .. once]),
+                ("game, JIT (dotnet run's build)", "dotnet", [ReleaseBuilds.JitGame, .. Kept("jit")]),
             ];
+        // The kept sprites painted once for each build, before anything is timed.
+        foreach (var run in runs.Where(r => r.Arguments.Contains("--data-dir")).DistinctBy(r => r.Arguments[Array.IndexOf(r.Arguments, "--data-dir") + 1]))
+            Processes.Measured(run.Program, run.Arguments);
         var walls = runs.Select(_ => new List<double>()).ToArray();
         var processors = runs.Select(_ => new List<double>()).ToArray();
         for (var round = 0; round < (quick ? 2 : Rounds); round++)
@@ -53,6 +63,7 @@ public sealed class StartupBench : IBench
                     processors[i].Add(m.Processor);
                 }
         File.Delete(shot);
+        Directory.Delete(kept, recursive: true);
 
         if (walls[0].Count == 0)
         {
