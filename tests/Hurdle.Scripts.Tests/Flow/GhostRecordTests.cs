@@ -33,6 +33,8 @@ public sealed class GhostRecordTests : IDisposable
         progress.SetSection(GhostRecord.Section, new GhostRecord(Day, 24_000, run).Write, GhostRecord.Merge);
 
         Assert.True(new FileInfo(Path.Combine(folder, "progress.json")).Length < 2 << 20);
+        // Written as far as it is read, however long the run went on.
+        Assert.Equal(Written(new GhostRecord(Day, 24_000, run.GetRange(0, GhostRecord.MaxFrames))), Written(new GhostRecord(Day, 24_000, run)));
         var again = Open();
         Assert.True(LevelRecords.Read(again).TryGet("Flyer", out _));
         var ghost = GhostRecord.Read(again);
@@ -44,6 +46,13 @@ public sealed class GhostRecordTests : IDisposable
             Assert.Equal(run[frame].Y, ghost.Path[frame].Y, 0.006f);
         }
         Assert.Empty(memory.Lines);
+    }
+
+    private static string Written(GhostRecord ghost)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer)) ghost.Write(json);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     [Theory]

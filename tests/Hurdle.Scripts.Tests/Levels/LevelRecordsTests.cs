@@ -27,7 +27,10 @@ public sealed class LevelRecordsTests : IDisposable
         records.Complete("Flyer", 20);
         records.Save(Open());
 
+        // As the game holds it, and as it reads back (where the file's count alone would hide a wrap).
+        Assert.True(records.TryGet("Flyer", out var held));
         Assert.True(LevelRecords.Read(Open()).TryGet("Flyer", out var record));
+        Assert.Equal(new LevelRecords.Record(12.5, int.MaxValue, Tries: int.MaxValue), held);
         Assert.Equal(new LevelRecords.Record(12.5, int.MaxValue, Tries: int.MaxValue), record);
         Assert.Empty(memory.Lines);
     }
