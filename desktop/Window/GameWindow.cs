@@ -35,6 +35,9 @@ internal sealed class GameWindow : IDisposable
     private readonly FramePacing pacing = new();
     private readonly HostNotice notice = new();
     private bool everFocused;
+    private List<IScreenOverlay> overlays = [];
+    // Whether the virtual screen's target holds the frame last drawn, or it went straight to the window.
+    private bool targetHolds;
 
     /// <summary>Whether the window has the focus; tests stand in for the window manager here.</summary>
     internal Func<bool> IsFocused { get; set; } = () => Raylib.IsWindowFocused();
@@ -68,6 +71,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(screen.Width / 4, screen.Height / 4);
         // Escape belongs to the game (it quits from the home screen), not to the library.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Blending.KeepPicturesSolid();
         return new GameWindow(options, screen, log);
     }
 
@@ -93,7 +97,7 @@ internal sealed class GameWindow : IDisposable
         engine.Audio.Output = audio;
         foreach (var player in engine.Audio.Playing) audio.Play(player);
         canvas.Font = GameFont(engine);
-        var overlays = GameOverlays.Create(engine);
+        overlays = GameOverlays.Create(engine);
         overlays.Add(notice);
         overlays.Add(debugOverlay);
         clock.Restart();
@@ -118,11 +122,11 @@ internal sealed class GameWindow : IDisposable
                 timer.BeginTick();
                 driver.RunFrame(delta, script, events);
                 timer.EndTick();
-                HostKeys(engine.Input, engine.Preferences, engine.Strings);
+                HostKeys(engine);
                 audio.Update();
                 debugOverlay.Measure(delta, clock.Now, engine);
                 timer.BeginDraw();
-                Draw(engine, overlays);
+                Draw(engine);
                 timer.EndDraw();
                 stats.Record(driver.Frame - 1, timer.End(), engine.MeasuresSteps ? engine.StepNanos : default);
                 // A frame that took less than half its time reads one more scene ahead of its load.
@@ -130,7 +134,7 @@ internal sealed class GameWindow : IDisposable
                 pacing.Pace(clock, frameStart);
                 Turns++;
             }
-            if (options.ScreenshotFile is { } file && !X11Faults.WindowLost) _ = SaveScreenshot(file);
+            if (options.ScreenshotFile is { } file && !X11Faults.WindowLost) _ = SaveScreenshot(engine, file);
         }
         finally
         {
@@ -157,8 +161,9 @@ internal sealed class GameWindow : IDisposable
     /// The window's own keys, as the frame just run saw them (so that scripted and recorded sessions press
     /// them too, and a full-screen ad does not hold them back).
     /// </summary>
-    private void HostKeys(InputState input, Preferences preferences, Strings strings)
+    private void HostKeys(GameEngine engine)
     {
+        var (input, preferences, strings) = (engine.Input, engine.Preferences, engine.Strings);
         var alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
         if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter))) screenMode.Toggle(preferences);
         if (input.Pressed(Key.F3)) world.ShowDebug = debugOverlay.Visible = !debugOverlay.Visible;
@@ -171,7 +176,7 @@ internal sealed class GameWindow : IDisposable
         if (input.Pressed(Key.F12))
         {
             var path = Screenshots.NextIn(options.ScreenshotFolder);
-            notice.Show(SaveScreenshot(path) ? strings.Format("notice.screenshot", path) : strings["notice.no-screenshot"]);
+            notice.Show(SaveScreenshot(engine, path) ? strings.Format("notice.screenshot", path) : strings["notice.no-screenshot"]);
         }
     }
 
@@ -207,30 +212,56 @@ internal sealed class GameWindow : IDisposable
 
     private Letterbox CurrentLetterbox() => Letterbox.Fit(screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    private void Draw(GameEngine engine, List<IScreenOverlay> overlays)
+    private void Draw(GameEngine engine)
     {
         var box = CurrentLetterbox();
+        if (box.IsOneToOne)
+        {
+            // A window of the virtual screen's own size takes the picture straight, with no copy of it.
+            Raylib.BeginDrawing();
+            DrawScreen(engine, filled: false);
+            Raylib.EndDrawing();
+            targetHolds = false;
+            return;
+        }
         var filled = FullWindowWorld.Wanted(engine, box);
         if (filled) fullWindow.DrawWorld(world, engine, box);
-        Raylib.BeginTextureMode(target);
-        if (filled) fullWindow.CopyMiddle(screen);
-        else world.Draw(engine);
-        ui.Draw(engine);
-        foreach (var overlay in overlays) overlay.Draw(engine, canvas);
-        Raylib.EndTextureMode();
+        DrawTarget(engine, filled);
 
         var (topLeft, size) = box.Area;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         if (filled) fullWindow.FillWindow(box);
+        // The picture is solid throughout: a straight copy, with nothing under it to blend with.
+        Blending.Opaque(true);
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, screen.Width, -screen.Height), new Rectangle(topLeft, size), Vec2.Zero, 0, Color.White);
+        Blending.Opaque(false);
         Raylib.EndDrawing();
     }
 
-    private bool SaveScreenshot(string path)
+    private void DrawTarget(GameEngine engine, bool filled)
+    {
+        Raylib.BeginTextureMode(target);
+        DrawScreen(engine, filled);
+        Raylib.EndTextureMode();
+        targetHolds = true;
+    }
+
+    /// <summary>The virtual screen: the world (or the middle of the one drawn to fill the window), the UI and the overlays.</summary>
+    private void DrawScreen(GameEngine engine, bool filled)
+    {
+        if (filled) fullWindow.CopyMiddle(screen);
+        else world.Draw(engine);
+        ui.Draw(engine);
+        foreach (var overlay in overlays) overlay.Draw(engine, canvas);
+    }
+
+    private bool SaveScreenshot(GameEngine engine, string path)
     {
         try
         {
+            // A picture that went straight to the window is drawn again into the target, from the same frame.
+            if (!targetHolds) DrawTarget(engine, filled: false);
             Screenshots.Save(target, path);
             log.Info($"screenshot saved to {path}");
             return true;

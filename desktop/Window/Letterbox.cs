@@ -15,6 +15,9 @@ internal readonly record struct Letterbox(ScreenSize Screen, float Scale, Vec2 O
         return new Letterbox(screen, fit, offset, new Vec2(windowWidth, windowHeight));
     }
 
+    /// <summary>Whether the window is the virtual screen's own size, pixel for pixel.</summary>
+    public bool IsOneToOne => Scale == 1 && Offset == Vec2.Zero && WindowSize == Screen.Size;
+
     /// <summary>The virtual screen's rectangle in window pixels.</summary>
     public (Vec2 TopLeft, Vec2 Size) Area => (Offset, Screen.Size * Scale);
 

@@ -31,6 +31,19 @@ public class Level3DWindowTests
         Assert.True(snowRows >= 10, $"only {snowRows} rows of the ground's top are snow");
     }
 
+    [WindowFact]
+    public void A_screenshot_is_the_frame_the_window_showed_solid_throughout()
+    {
+        // The window is the virtual screen's size, so the frame went straight to it; the screenshot draws it again.
+        // See-through panels and text shadows once left the picture part see-through, and the window darker there.
+        foreach (var scene in new[] { "Platformer2D", "Platformer3D" })
+        {
+            var (_, _, colours) = Shot(scene);
+            Assert.True(colours.All(c => c.A == 255), $"{scene}: {colours.Count(c => c.A != 255)} pixels are not solid");
+            Assert.True(colours.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count() > 50, $"{scene}: the screenshot is not the level's frame");
+        }
+    }
+
     private static int Count(Color[] colours, int w, int fromRow, int toRow, Func<Color, bool> which)
     {
         var count = 0;
