@@ -217,9 +217,12 @@ internal sealed class GameWindow : IDisposable
         var box = CurrentLetterbox();
         if (box.IsOneToOne)
         {
-            // A window of the virtual screen's own size takes the picture straight, with no copy of it.
+            // A window of the virtual screen's own size takes the picture straight, with no copy of it. The clear
+            // asks X for the window first: one destroyed from outside is not drawn into any further.
             Raylib.BeginDrawing();
-            DrawScreen(engine, filled: false);
+            Raylib.ClearBackground(Color.Black);
+            Rlgl.DrawRenderBatchActive();
+            if (!X11Faults.WindowLost) DrawScreen(engine, filled: false);
             Raylib.EndDrawing();
             targetHolds = false;
             return;
