@@ -37,7 +37,7 @@ public sealed class ScaleBench : IBench
     {
         int[] counts = quick ? [10, 100, 1_000] : [100, 1_000, 10_000];
         var (mid, large) = (counts[1], counts[2]);
-        var least = TimeSpan.FromSeconds(quick ? 0.05 : 0.5);
+        var least = TimeSpan.FromSeconds(quick ? 0.05 : 0.3);
         var results = new Dictionary<(string, int), double>();
         double Growth(string row) => results[(row, large)] / large / (results[(row, mid)] / mid);
         output.WriteLine($"  {"",-30} {counts[0],12:N0} {mid,12:N0} {large,12:N0}   per item {large:N0} / {mid:N0}");
@@ -70,7 +70,7 @@ public sealed class ScaleBench : IBench
     private static double BareNanosPerStep(int n, TimeSpan least)
     {
         using var world = BodiesBench.BareWorld(n);
-        var minimum = least.TotalSeconds < 0.5 ? 5 : 60;
+        var minimum = least.TotalSeconds < 0.1 ? 5 : 30;
         for (var pass = 0; ; pass++)
         {
             var watch = Stopwatch.StartNew();
@@ -91,7 +91,7 @@ public sealed class ScaleBench : IBench
         var registry = TypeRegistry.With(static r => r.Add<Ticker>());
         using var engine = new GameEngine(new EngineOptions { Content = new ContentLibrary(AppContext.BaseDirectory, registry) });
         build(engine, n);
-        var minimum = least.TotalSeconds < 0.5 ? 5 : 60;
+        var minimum = least.TotalSeconds < 0.1 ? 5 : 30;
         RunFor(engine, least, minimum);
         var (frames, nanos) = RunFor(engine, least, minimum);
         return (double)nanos / frames;

@@ -5,8 +5,8 @@ public class UiText : UiElement
 {
     private string text = "";
     private Phrase? phrase;
-    // Room for a score or a clock from the start: a readout's first show in play makes nothing.
-    private char[] shown = new char[16];
+    // Room for any readout (a score, a clock, a speed with its unit) from the start: its shows in play make nothing.
+    private char[] shown = new char[64];
     // How many characters of the shown buffer are the text, or -1 while the string is.
     private int shownLength = -1;
 
