@@ -162,18 +162,18 @@ public class InputTests
         input.Latch();
         Assert.Equal("1E,2S,3S,4S,5S,6S,7S,8S,9S,10S,11B", Seen());
 
-        // 100,000 touches that begin over 600 frames and never end.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var most = 0;
+        // 100,000 touches that begin over 600 frames and never end. What a frame walks is what the input holds,
+        // counted rather than timed (a busy machine draws out any time): ten held, and those let go this frame.
+        var (most, mostSeen) = (0, 0);
         for (var frame = 0; frame < 600; frame++)
         {
             for (var k = 0; k < 167; k++) input.SetTouch(100 + frame * 167 + k, TouchPhase.Began, new Vec2(k, frame));
             input.Latch();
             var holding = Enumerable.Range(0, input.TouchCount).Count(i => input.GetTouch(i).Phase != TouchPhase.Ended);
-            most = Math.Max(most, holding);
+            (most, mostSeen) = (Math.Max(most, holding), Math.Max(mostSeen, input.TouchCount));
         }
         Assert.Equal(10, most);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"600 frames took {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.InRange(mostSeen, 10, 60);
     }
 
     [Theory]
