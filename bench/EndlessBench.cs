@@ -11,6 +11,7 @@ namespace Hurdle.Bench;
 public sealed class EndlessBench : IBench
 {
     private const int BlockFrames = 2000;
+    private const int PhysicsBlock = 500;
     private const float FrameTime = 1f / 60;
 
     public string Name => "endless";
@@ -36,6 +37,12 @@ public sealed class EndlessBench : IBench
         var nanos = new long[measuredFrames];
         long elapsed = 0, bytes = 0, quietBytes = 0, steadyBytes = 0;
         int leftOut = 0, allocating = 0, quiet = 0, steady = 0;
+        // The physics steps alone are timed in blocks between the frames' blocks, so that a change in the
+        // machine's load falls on both alike: as many steps as the block of frames ran, on the scene as it stands.
+        var blockSteps = (int)Math.Round(PhysicsBlock * FrameTime / engine.Time.FixedStep);
+        PhysicsAlone(engine, 100);
+        long physicsNanos = 0, physicsAllocated = 0;
+        var steps = 0;
         var gcBefore = GC.CollectionCount(0);
         for (var n = 0; n < measuredFrames;)
         {
@@ -45,6 +52,11 @@ public sealed class EndlessBench : IBench
                 continue;
             }
             nanos[n++] = t;
+            if (n % PhysicsBlock == 0)
+            {
+                var (blockNanos, blockBytes) = PhysicsAlone(engine, blockSteps);
+                (physicsNanos, physicsAllocated, steps) = (physicsNanos + blockNanos, physicsAllocated + blockBytes, steps + blockSteps);
+            }
             elapsed += t;
             bytes += b;
             if (b > 0) allocating++;
@@ -56,13 +68,12 @@ public sealed class EndlessBench : IBench
             steadyBytes += b;
         }
         var collections = GC.CollectionCount(0) - gcBefore;
-        var steps = (int)Math.Round(measuredFrames * FrameTime / engine.Time.FixedStep);
 
         var inOrder = nanos.Select(Micros).ToList();
         Array.Sort(nanos);
         var frameMicros = Micros(elapsed) / measuredFrames;
-        var (physicsMicros, physicsBytes) = PhysicsAlone(engine, steps);
-        var physicsPerFrame = physicsMicros * steps / measuredFrames;
+        var (physicsMicros, physicsBytes) = (Micros(physicsNanos) / steps, (double)physicsAllocated / steps);
+        var physicsPerFrame = physicsMicros * steps / (measuredFrames / PhysicsBlock * PhysicsBlock);
         var quietPerFrame = quiet == 0 ? 0 : (double)quietBytes / quiet;
         var steadyPerFrame = steady == 0 ? 0 : (double)steadyBytes / steady;
 
@@ -118,16 +129,13 @@ public sealed class EndlessBench : IBench
         return (frames, watch.Elapsed, false, means);
     }
 
-    /// <summary>The same number of physics steps as the measured frames ran, on the scene as it stands, without scripts.</summary>
-    private static (double MicrosPerStep, double BytesPerStep) PhysicsAlone(GameEngine engine, int steps)
+    /// <summary>Physics steps without scripts on the scene as it stands: their processor nanoseconds and managed bytes.</summary>
+    private static (long Nanos, long Bytes) PhysicsAlone(GameEngine engine, int steps)
     {
-        for (var i = 0; i < 100; i++) engine.Physics.Step(engine.Time.FixedStep);
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var start = ThreadClock.Now;
         for (var i = 0; i < steps; i++) engine.Physics.Step(engine.Time.FixedStep);
-        var elapsed = ThreadClock.Now - start;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (Micros(elapsed) / steps, (double)bytes / steps);
+        return (ThreadClock.Now - start, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
     }
 
     private static int Entities(GameEngine engine)
