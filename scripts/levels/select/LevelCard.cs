@@ -16,7 +16,13 @@ public sealed class LevelCard : Script
 
     protected override void OnPointerPress()
     {
-        if (!IsOpen) return;
+        if (!IsOpen)
+        {
+            // Said rather than left to the button's click, which sounds as if something had happened.
+            Cues.Play("bump");
+            Need(Info).TextKey = LevelSelectTexts.LockedWhy;
+            return;
+        }
         if (File is { } path)
         {
             try

@@ -4,6 +4,7 @@ namespace Hurdle.Scripts.Levels.Select;
 internal static class LevelSelectTexts
 {
     public const string Locked = "select.locked";
+    public const string LockedWhy = "select.locked-why";
     public const string Broken = "select.broken";
     public const string NoLevels = "select.no-levels";
     public const string NotDone = "select.new";

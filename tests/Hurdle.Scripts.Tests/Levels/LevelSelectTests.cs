@@ -50,11 +50,14 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
-    public void A_press_on_an_open_card_plays_its_level_and_one_on_a_locked_card_does_nothing()
+    public void A_press_on_an_open_card_plays_its_level_and_one_on_a_locked_card_says_why_it_stays()
     {
         using var host = Select("{}");
+        var heard = Feel.HeardSounds.On(host);
         Press(host, "Platformer3D-2");
         Assert.Equal("LevelSelect", host.Engine.Scenes.CurrentName);
+        Assert.Equal("FINISH THE\nONE BEFORE", Cards(host).Single(c => c.Level == "Platformer3D-2").Info);
+        Assert.Contains("bump", heard.Names);
 
         Press(host, "Platformer3D");
         Assert.Equal("Platformer3D", host.Engine.Scenes.CurrentName);
