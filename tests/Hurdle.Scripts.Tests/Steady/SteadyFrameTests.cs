@@ -25,9 +25,16 @@ public sealed class SteadyFrameTests
         host.Load(scene);
         for (var i = 0; i < WarmFrames; i++) host.Engine.Tick(1f / 60);
         var ended = host.Engine.Scene.Name;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++) host.Engine.Tick(1f / 60);
-        var perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
+        // The least of a few stretches: in a busy test process the runtime's own one-off work can land on
+        // this thread (seen once in a full run: 1,560 bytes in one stretch of GameOver), while what the
+        // scene allocates steadily shows in every stretch.
+        var perFrame = double.MaxValue;
+        for (var stretch = 0; stretch < 3 && perFrame > 0; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < MeasuredFrames; i++) host.Engine.Tick(1f / 60);
+            perFrame = Math.Min(perFrame, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames);
+        }
 
         Assert.Equal(ended, host.Engine.Scene.Name);
         Assert.True(perFrame == 0, $"{scene} (in {ended}): {perFrame:F1} bytes a steady frame");
