@@ -40,7 +40,7 @@ internal sealed record SystemFolders(string Config, string Data, string Logs, st
         return new SystemFolders(support, support, Path.Combine(home, "Library", "Logs", "Hurdle"), Path.Combine(home, "Pictures", "Hurdle"), support);
     }
 
-    /// <summary>The variable's folder; the spec has a relative or empty one ignored.</summary>
+    /// <summary>The variable's folder when it holds a full path; an empty or relative one is passed over for the folder under home.</summary>
     private static string XdgBase(Func<string, string?> environment, string variable, string home, string fallback) =>
         environment(variable) is { } value && Path.IsPathFullyQualified(value) ? value : Path.Combine(home, fallback);
 }

@@ -3,7 +3,8 @@ namespace Hurdle.Release;
 /// <summary>
 /// The Linux desktop entry, and the script that puts it in the application menu with this folder's path (or
 /// takes it out again). The archive's entry names the program plainly; the script writes the installed
-/// one's Exec and TryExec for wherever the folder lies, quoted as the desktop entry specification says.
+/// one's Exec and TryExec for wherever the folder lies (Exec quoted, its backslashes and percent signs
+/// doubled), so that no install path, whatever characters it holds, can break the entry.
 /// </summary>
 internal static class DesktopEntry
 {

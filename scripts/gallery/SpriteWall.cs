@@ -26,7 +26,7 @@ public sealed class SpriteWall : Script
     {
         var names = Content.Names("sprites").Order(StringComparer.Ordinal).ToList();
         var camera = Need(View);
-        var unitsPerPixel = 1 / (camera.WorldToScreen(Vec3.Zero).Y - camera.WorldToScreen(Vec3.UnitY).Y);
+        var unitsPerPixel = 1 / (camera.WorldToScreen(Vec3.Zero).Y - camera.WorldToScreen(new Vec3(0, 1, 0)).Y);
         var rows = Math.Max(1, (names.Count + Columns - 1) / Columns);
         var cell = new Vec2((BottomRight.X - TopLeft.X) / Columns, (TopLeft.Y - BottomRight.Y) / rows);
         var label = LabelPixels * unitsPerPixel;
