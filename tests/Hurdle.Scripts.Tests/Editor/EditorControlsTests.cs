@@ -12,11 +12,7 @@ public sealed class EditorControlsTests
     [MemberData(nameof(Devices))]
     public void A_change_is_undone_and_redone_by_every_device(string device)
     {
-        Statics.Reset();
-        using var host = TestContent.GameHost();
-        host.Load("Editor");
-        host.Step(3);
-        var session = host.Engine.State.Get<EditorSession>();
+        using var host = OpenEditor(out var session);
         var cell = session.Cursor;
         // Spikes, the fourth of the palette, on the cursor's cell.
         host.Tap(Key.Digit4);
@@ -32,11 +28,7 @@ public sealed class EditorControlsTests
     [Fact]
     public void The_cursor_follows_the_arrows_the_d_pad_and_a_press_on_the_level()
     {
-        Statics.Reset();
-        using var host = TestContent.GameHost();
-        host.Load("Editor");
-        host.Step(3);
-        var session = host.Engine.State.Get<EditorSession>();
+        using var host = OpenEditor(out var session);
         var (column, row) = session.Cursor;
 
         host.Tap(Key.Right);
@@ -62,11 +54,7 @@ public sealed class EditorControlsTests
     [InlineData("shift")]
     public void A_quick_stroke_paints_every_cell_it_crosses(string how)
     {
-        Statics.Reset();
-        using var host = TestContent.GameHost();
-        host.Load("Editor");
-        host.Step(3);
-        var session = host.Engine.State.Get<EditorSession>();
+        using var host = OpenEditor(out var session);
         var (column, row) = session.Cursor;
         host.Tap(Key.Digit2);
         if (how == "drag")
@@ -98,11 +86,7 @@ public sealed class EditorControlsTests
     [Fact]
     public void The_palette_pictures_follow_the_level_s_theme()
     {
-        Statics.Reset();
-        using var host = TestContent.GameHost();
-        host.Load("Editor");
-        host.Step(3);
-        var session = host.Engine.State.Get<EditorSession>();
+        using var host = OpenEditor(out var session);
         bool Shows(string sprite) => host.Engine.Scene.Entities.Any(e =>
             e.IsActive && e.Name == "Icon" && e.Get<ScreenButton>()?.Image == host.Engine.Content.Asset<Sprite>(sprite));
         Assert.True(Shows("platformer/tile"));
@@ -127,11 +111,7 @@ public sealed class EditorControlsTests
     [InlineData(Key.MouseMiddle)]
     public void The_cursor_follows_the_pointer_the_wheel_zooms_at_it_and_a_held_button_drags_the_view(Key drag)
     {
-        Statics.Reset();
-        using var host = TestContent.GameHost();
-        host.Load("Editor");
-        host.Step(3);
-        var session = host.Engine.State.Get<EditorSession>();
+        using var host = OpenEditor(out var session);
         var camera = host.Find("Camera").Require<Camera>();
         Vec2 World(Vec2 screen) => new(camera.ScreenRay(screen).Origin.X, camera.ScreenRay(screen).Origin.Y);
         void Hover(float x, float y) => host.Apply(new InputEvent(host.Frame, InputEventKind.Hover, Point: new Vec2(x, y)));
@@ -173,11 +153,7 @@ public sealed class EditorControlsTests
     [InlineData("T")]
     public void A_test_play_comes_back_to_the_editor_where_it_was(string how)
     {
-        Statics.Reset();
-        using var host = TestContent.GameHost();
-        host.Load("Editor");
-        host.Step(3);
-        var session = host.Engine.State.Get<EditorSession>();
+        using var host = OpenEditor(out var session);
         host.Tap(Key.Right);
         host.Tap(Key.Digit4);
         host.Tap(Key.Enter);
@@ -219,11 +195,7 @@ public sealed class EditorControlsTests
     [InlineData("flag", "IT NEEDS A GOAL.")]
     public void A_level_without_its_start_or_goal_does_not_play_or_save_and_says_what_it_lacks(string taken, string said)
     {
-        Statics.Reset();
-        using var host = TestContent.GameHost();
-        host.Load("Editor");
-        host.Step(3);
-        var session = host.Engine.State.Get<EditorSession>();
+        using var host = OpenEditor(out var session);
         var item = session.Level!.Objects.First(o => o.Type == taken);
         session.Cursor = session.Level.CellOf(new Vec2(item.At.X, item.At.Y + 0.01f));
         host.Step();
@@ -269,5 +241,16 @@ public sealed class EditorControlsTests
         host.Tap(key);
         host.Release(Key.LeftControl);
         host.Step();
+    }
+
+    /// <summary>The editor loaded and settled, with its session.</summary>
+    private static HeadlessHost OpenEditor(out EditorSession session)
+    {
+        Statics.Reset();
+        var host = TestContent.GameHost();
+        host.Load("Editor");
+        host.Step(3);
+        session = host.Engine.State.Get<EditorSession>();
+        return host;
     }
 }
