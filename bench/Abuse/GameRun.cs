@@ -8,9 +8,13 @@ internal static class GameRun
     public static bool Ready(TextWriter output) => ReleaseBuilds.JitReady(output);
 
     /// <summary>Runs with HURDLE_DATA_DIR in <paramref name="dataDir"/>; a run that does not end within two minutes counts as hung (code -1).</summary>
-    public static (int Code, string Error) Run(string dataDir, IEnumerable<string> args, bool display = false)
+    public static (int Code, string Error) Run(string dataDir, IEnumerable<string> args, bool display = false) =>
+        Run(dataDir, "dotnet", [ReleaseBuilds.JitGame, .. args], display);
+
+    /// <summary>The same for a command that starts the game itself (the game under a tracer, say).</summary>
+    public static (int Code, string Error) Run(string dataDir, string program, IEnumerable<string> args, bool display = false)
     {
-        var start = new ProcessStartInfo("dotnet", [ReleaseBuilds.JitGame, .. args])
+        var start = new ProcessStartInfo(program, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -18,6 +22,8 @@ internal static class GameRun
         };
         start.Environment["HURDLE_DATA_DIR"] = dataDir;
         if (!display) start.Environment["DISPLAY"] = "";
+        // The runtime's debugging pipes in the temporary folder are not the game's files.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var process = Process.Start(start)!;
         var drained = Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
         if (!process.WaitForExit(120_000))

@@ -69,7 +69,7 @@ internal static partial class LevelFilesPart
         string[] game = [ReleaseBuilds.JitGame, "--headless", "--frames", $"{frames}", "--level", file, "--input", input, "--log", log];
         var trace = Path.Combine(folder, "trace");
         var (program, args) = FileTrace.Available ? FileTrace.Command(trace, "dotnet", game) : ("dotnet", game);
-        var (code, error) = Run(program, args, data);
+        var (code, error) = GameRun.Run(data, program, args);
         var (kind, example) = Judge(code, error, name, file, log, trace, data, given);
         if (example is not null)
         {
@@ -109,25 +109,6 @@ internal static partial class LevelFilesPart
             if (kind is not null) text.Append(CultureInfo.InvariantCulture, $"{frame} {kind} {key}\n");
         }
         return text.ToString();
-    }
-
-    /// <summary>Runs a command in <paramref name="data"/> as the game's data folder, headless; a run past two minutes is ended and counts -1.</summary>
-    private static (int Code, string Error) Run(string program, string[] args, string data)
-    {
-        var start = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data };
-        start.Environment["HURDLE_DATA_DIR"] = data;
-        start.Environment["DISPLAY"] = "";
-        // The runtime's debugging pipes in the temporary folder are not the game's files.
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        using var process = Process.Start(start)!;
-        var drained = Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "hung");
-        }
-        drained.Wait();
-        return (process.ExitCode, drained.Result[1]);
     }
 
     // The path may hold a member's name in quotes, spaces and all: $.legend[" "].
