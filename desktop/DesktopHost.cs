@@ -12,33 +12,51 @@ public static class DesktopHost
         if (options.Input.Events.Count == 0 && options.RecordFile is null) engine.Ads.UseRealTime();
         using (sinks)
         {
-            // Asked on another thread since the start: the engine was made meanwhile, and the answer waits for nothing else.
-            if (Display.Missing() is { } why) return Fail($"{why}; to play without a window, run with --headless");
-            InputRecorder? recorder = null;
-            if (options.RecordFile is { } recordPath)
+            // The library's messages reach the log from its first call, the sound device's included.
+            RaylibLog.Install(log);
+            // Neither needs this thread: the sound device opens and the content is read while the display is
+            // asked (a virtual one that has just lost its last client takes some 30 ms to answer the next) and
+            // the window opens.
+            AudioDevice.OpenSoon();
+            var readAhead = ContentReadAhead.Start(options.StartScene, engine.Content, log);
+            try
             {
-                try
-                {
-                    recorder = InputRecorder.Create(recordPath, options.Host.Seed, options.StartScene);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"hurdle: --record: {e.Message}");
-                    return ExitCodes.Usage;
-                }
+                return PlayOnDisplay(options, engine, log, sinks, readAhead);
             }
-            using (recorder)
+            finally
             {
-                return Play(options, engine, log, sinks, recorder);
+                readAhead.Finish();
             }
         }
     }
 
-    private static int Play(DesktopOptions options, GameEngine engine, Log log, IDisposable sinks, InputRecorder? recorder)
+    private static int PlayOnDisplay(DesktopOptions options, GameEngine engine, Log log, IDisposable sinks, ContentReadAhead readAhead)
     {
-        RaylibLog.Install(log);
+        // Asked on another thread since the start: the engine was made meanwhile, and the answer waits for nothing else.
+        if (Display.Missing() is { } why) return Fail($"{why}; to play without a window, run with --headless");
+        InputRecorder? recorder = null;
+        if (options.RecordFile is { } recordPath)
+        {
+            try
+            {
+                recorder = InputRecorder.Create(recordPath, options.Host.Seed, options.StartScene);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"hurdle: --record: {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+        using (recorder)
+        {
+            return Play(options, engine, log, sinks, recorder, readAhead);
+        }
+    }
+
+    private static int Play(DesktopOptions options, GameEngine engine, Log log, IDisposable sinks, InputRecorder? recorder, ContentReadAhead readAhead)
+    {
         X11Faults.Install(log, sinks.Dispose);
-        using var window = OpenWhilePreparing(options, engine, log);
+        using var window = OpenWhileReading(options, engine, log, readAhead);
         if (window is null) return Fail("could not open a window (see the log for the graphics library's reason); to play without a window, run with --headless");
         try
         {
@@ -60,31 +78,13 @@ public static class DesktopHost
 
     /// <summary>
     /// Opens the window, which takes a while (the display, the graphics driver), while other threads open
-    /// the sound device and read the start scene and then the others, until the window stands. The content
-    /// is this thread's again after.
+    /// the sound device and read ahead the start scene; they have been at it since the engine was made.
     /// </summary>
-    private static GameWindow? OpenWhilePreparing(DesktopOptions options, GameEngine engine, Log log)
+    private static GameWindow? OpenWhileReading(DesktopOptions options, GameEngine engine, Log log, ContentReadAhead readAhead)
     {
-        AudioDevice.OpenSoon();
-        var windowOpen = false;
-        var preparing = Task.Run(() =>
-        {
-            try
-            {
-                engine.Content.Prepare([options.StartScene], () => Volatile.Read(ref windowOpen));
-                // Once for each change of the content: every sprite painted and kept for the next start.
-                engine.Content.KeepPreparedSprites();
-                // The other scenes are read between frames once the game shows, not before its first frame.
-                engine.Content.ReadAheadLater(engine.Content.SceneNames());
-            }
-            catch (Exception e)
-            {
-                log.Warn($"scenes not read ahead: {e.GetType().Name}: {e.Message}");
-            }
-        });
         var window = GameWindow.Open(options, engine.Screen, log);
-        Volatile.Write(ref windowOpen, true);
-        preparing.Wait();
+        readAhead.WindowOpened();
+        readAhead.Finish();
         return window;
     }
 

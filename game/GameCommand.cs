@@ -34,8 +34,12 @@ internal static class GameCommand
 
     public static int Run(string[] args)
     {
+        // The display is asked about before anything else, while the arguments, the input and the content are
+        // read: a virtual display that has just lost its last client takes some 30 ms to answer the next. A run
+        // that turns out to need no window has only asked for nothing.
+        if (!args.Contains("--headless") && !args.Contains("--verify") && !args.Any(IsHelp)) Display.AskSoon();
         // The scenes are listed by reading the content's folders, which only a call for help needs.
-        if (args.Any(a => a is "--help" or "-h" or "-?" or "/h" or "/?"))
+        if (args.Any(IsHelp))
             Scene.Description = $"Start scene, one of: {SceneNames.List(new ContentLibrary(new HostOptions().ContentRoot, new TypeRegistry()).SceneNames())}";
         var root = new RootCommand("Hurdle: a side-scrolling action game.")
         {
@@ -62,6 +66,8 @@ internal static class GameCommand
         }
     }
 
+    private static bool IsHelp(string argument) => argument is "--help" or "-h" or "-?" or "/h" or "/?";
+
     private static int Launch(ParseResult p)
     {
         if (CheckUsage(p) is { } problem) return UsageError(problem);
@@ -71,8 +77,6 @@ internal static class GameCommand
             return RunCommands.Verify(run, p.GetValue(LogFile), PlayerLevel(p.GetValue(Level), data.LevelsFolder), Console.Out, Console.Error);
         }
         var headless = p.GetValue(Headless);
-        // The window's display is asked about while the input and the content are checked.
-        if (!headless) Display.AskSoon();
 
         InputScript input;
         try

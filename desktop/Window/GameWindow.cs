@@ -126,7 +126,7 @@ internal sealed class GameWindow : IDisposable
                 audio.Update();
                 debugOverlay.Measure(delta, clock.Now, engine);
                 timer.BeginDraw();
-                Draw(engine);
+                Draw(engine, throughTarget: ShotDue(driver));
                 timer.EndDraw();
                 stats.Record(driver.Frame - 1, timer.End(), engine.MeasuresSteps ? engine.StepNanos : default);
                 // A frame that took less than half its time reads one more scene ahead of its load.
@@ -212,10 +212,19 @@ internal sealed class GameWindow : IDisposable
 
     private Letterbox CurrentLetterbox() => Letterbox.Fit(screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    private void Draw(GameEngine engine)
+    /// <summary>Whether the frame being drawn is the last one asked for and its picture is to be saved.</summary>
+    private bool ShotDue(FrameDriver driver) =>
+        options.ScreenshotFile is not null && options.Frames is { } frames && driver.Frame >= frames;
+
+    /// <summary>
+    /// Draws the frame into the window. <paramref name="throughTarget"/> draws it into the virtual screen's
+    /// target even where the window could take it straight, for a frame whose picture is saved next: the
+    /// copy costs less than drawing the whole frame a second time.
+    /// </summary>
+    private void Draw(GameEngine engine, bool throughTarget)
     {
         var box = CurrentLetterbox();
-        if (box.IsOneToOne)
+        if (box.IsOneToOne && !throughTarget)
         {
             // A window of the virtual screen's own size takes the picture straight, with no copy of it. The clear
             // asks X for the window first: one destroyed from outside is not drawn into any further.

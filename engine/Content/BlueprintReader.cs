@@ -19,10 +19,24 @@ internal sealed class BlueprintReader(ContentLibrary library, string file)
     public SceneBlueprint ReadScene(DataNode root, string name)
     {
         root.Expect(JsonValueKind.Object, "a scene: an object with \"entities\"");
-        root.AllowOnly("entities");
+        root.AllowOnly("entities", "readAhead");
         foreach (var item in root.Required("entities").Items()) roots.Add(ReadEntity(item, null));
         ReadFields();
-        return new SceneBlueprint(name, roots);
+        return new SceneBlueprint(name, roots) { ReadAhead = root.Get("readAhead") is { } names ? ReadSceneNames(names) : [] };
+    }
+
+    /// <summary>Scenes named by a scene, each one there is.</summary>
+    private List<string> ReadSceneNames(DataNode names)
+    {
+        names.Expect(JsonValueKind.Array, "a list of scene names");
+        var found = new List<string>();
+        foreach (var item in names.Items())
+        {
+            var scene = item.AsString();
+            if (!library.SceneExists(scene)) throw item.Fail($"no scene named {Printable.Quote(scene)}");
+            found.Add(scene);
+        }
+        return found;
     }
 
     public EntityBlueprint ReadTemplate(DataNode root)
@@ -68,6 +82,9 @@ internal sealed class BlueprintReader(ContentLibrary library, string file)
         // On a template copy, naming a component the template has changes its fields instead of adding another.
         var isOverride = owner.Template is { } t && t.Root!.HasComponent(type);
         var component = new ComponentBlueprint(type, isOverride);
+        // Learnt with the data that names the script, read ahead of its load, so that the script's first
+        // appearance in a frame pays nothing for it.
+        if (type.IsSubclassOf(typeof(Script))) HookTable.Of(type);
         pendingFields.Add((component, node, owner));
         return component;
     }

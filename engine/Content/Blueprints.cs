@@ -52,6 +52,9 @@ internal sealed class SceneBlueprint(string name, List<EntityBlueprint> roots)
     public string Name { get; } = name;
 
     public List<EntityBlueprint> Roots { get; } = roots;
+
+    /// <summary>The scenes this one goes on to, read ahead with it (the splash screen's next one, shown a moment later).</summary>
+    public IReadOnlyList<string> ReadAhead { get; init; } = [];
 }
 
 /// <summary>The entities made so far from one blueprint tree, so references inside it find their targets.</summary>

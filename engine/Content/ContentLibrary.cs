@@ -86,29 +86,37 @@ public sealed partial class ContentLibrary
     public static bool IsValidSceneName(string name) => SceneName().IsMatch(name);
 
     /// <summary>
-    /// Reads scenes ahead of their loads, so that loading one later only makes its entities. A scene whose
-    /// data has a fault is left to report it when it loads. Stops between two scenes once <paramref name="stop"/> says so.
+    /// Reads scenes ahead of their loads, so that loading one later only makes its entities, and then the
+    /// scenes their data names to be read ahead with them. A scene whose data has a fault is left to report
+    /// it when it loads. Stops between two scenes once <paramref name="stop"/> says so.
     /// </summary>
     public void Prepare(IEnumerable<string> scenes, Func<bool>? stop = null)
     {
-        // The hooks of every script type too, so that no script's first appearance pays for learning them.
-        Types.LearnHooks();
         foreach (var name in scenes)
         {
             if (stop?.Invoke() == true) return;
             PrepareOne(name);
+            if (!prepared.TryGetValue(name, out var scene)) continue;
+            foreach (var next in scene.ReadAhead)
+            {
+                if (stop?.Invoke() == true) return;
+                PrepareOne(next);
+            }
         }
     }
 
     /// <summary>
     /// Scenes to read ahead later, one at a time in the spare moments between frames (<see cref="ReadAheadOne"/>),
-    /// and then the sounds and particle effects, which scripts name only as they play them.
+    /// and then the sounds and particle effects, which scripts name only as they play them, and the hooks of
+    /// every script type.
     /// </summary>
     public void ReadAheadLater(IEnumerable<string> scenes)
     {
         foreach (var name in scenes) readAhead.Enqueue(name);
         foreach (var name in Names("sounds")) namedAhead.Enqueue(() => ReadQuietly<SoundClip>(name));
         foreach (var name in Names("particles")) namedAhead.Enqueue(() => ReadQuietly<ParticleEffect>(name));
+        // The hooks of the script types no scene data names, which code alone adds to entities.
+        foreach (var learn in Types.HookLearners()) namedAhead.Enqueue(learn);
     }
 
     /// <summary>Reads the next scene waiting to be read ahead, or the next sound or effect; false when none is left.</summary>

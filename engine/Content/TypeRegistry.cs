@@ -74,12 +74,9 @@ public sealed class TypeRegistry
         }
     }
 
-    /// <summary>Learns which hooks each script type overrides, ahead of the scripts' first appearance.</summary>
-    internal void LearnHooks()
-    {
-        foreach (var known in byName.Values)
-            if (known.Type.IsSubclassOf(typeof(Script))) HookTable.Of(known.Type);
-    }
+    /// <summary>For each script type, a step that learns which hooks it overrides, ahead of its first appearance.</summary>
+    internal IEnumerable<Action> HookLearners() =>
+        byName.Values.Where(known => known.Type.IsSubclassOf(typeof(Script))).Select(known => (Action)(() => HookTable.Of(known.Type)));
 
     public bool TryGet(string name, [DynamicallyAccessedMembers(ComponentMembers)] out Type type)
     {
