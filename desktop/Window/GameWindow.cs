@@ -38,6 +38,8 @@ internal sealed class GameWindow : IDisposable
     private List<IScreenOverlay> overlays = [];
     // Whether the virtual screen's target holds the frame last drawn, or it went straight to the window.
     private bool targetHolds;
+    // The picture of the frame last drawn straight to the window, read back before it was shown, to be saved.
+    private Image? picture;
 
     /// <summary>Whether the window has the focus; tests stand in for the window manager here.</summary>
     internal Func<bool> IsFocused { get; set; } = () => Raylib.IsWindowFocused();
@@ -126,7 +128,7 @@ internal sealed class GameWindow : IDisposable
                 audio.Update();
                 debugOverlay.Measure(delta, clock.Now, engine);
                 timer.BeginDraw();
-                Draw(engine, throughTarget: ShotDue(driver));
+                Draw(engine, keepPicture: ShotDue(driver));
                 timer.EndDraw();
                 stats.Record(driver.Frame - 1, timer.End(), engine.MeasuresSteps ? engine.StepNanos : default);
                 // A frame that took less than half its time reads one more scene ahead of its load.
@@ -146,6 +148,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (picture is { } unsaved) Raylib.UnloadImage(unsaved);
         mouseTaps.Dispose();
         audio.Dispose();
         textures.Dispose();
@@ -217,14 +220,13 @@ internal sealed class GameWindow : IDisposable
         options.ScreenshotFile is not null && options.Frames is { } frames && driver.Frame >= frames;
 
     /// <summary>
-    /// Draws the frame into the window. <paramref name="throughTarget"/> draws it into the virtual screen's
-    /// target even where the window could take it straight, for a frame whose picture is saved next: the
-    /// copy costs less than drawing the whole frame a second time.
+    /// Draws the frame into the window. <paramref name="keepPicture"/> keeps its picture to be saved next:
+    /// read from the window itself where the frame went there straight, rather than drawn again.
     /// </summary>
-    private void Draw(GameEngine engine, bool throughTarget)
+    private void Draw(GameEngine engine, bool keepPicture)
     {
         var box = CurrentLetterbox();
-        if (box.IsOneToOne && !throughTarget)
+        if (box.IsOneToOne)
         {
             // A window of the virtual screen's own size takes the picture straight, with no copy of it. The clear
             // asks X for the window first: one destroyed from outside is not drawn into any further.
@@ -232,6 +234,11 @@ internal sealed class GameWindow : IDisposable
             Raylib.ClearBackground(Color.Black);
             Rlgl.DrawRenderBatchActive();
             if (!X11Faults.WindowLost) DrawScreen(engine, filled: false);
+            if (keepPicture && !X11Faults.WindowLost)
+            {
+                Rlgl.DrawRenderBatchActive();
+                picture = Raylib.LoadImageFromScreen();
+            }
             Raylib.EndDrawing();
             targetHolds = false;
             return;
@@ -272,9 +279,17 @@ internal sealed class GameWindow : IDisposable
     {
         try
         {
-            // A picture that went straight to the window is drawn again into the target, from the same frame.
-            if (!targetHolds) DrawTarget(engine, filled: false);
-            Screenshots.Save(target, path);
+            if (picture is { } taken)
+            {
+                picture = null;
+                Screenshots.Save(taken, path);
+            }
+            else
+            {
+                // A picture that went straight to the window and was not kept is drawn again into the target, from the same frame.
+                if (!targetHolds) DrawTarget(engine, filled: false);
+                Screenshots.Save(target, path);
+            }
             log.Info($"screenshot saved to {path}");
             return true;
         }

@@ -7,14 +7,25 @@ internal static class Screenshots
 {
     public static void Save(RenderTexture2D target, string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromTexture(target.Texture);
         // Render targets are stored bottom row first.
         Raylib.ImageFlipVertical(ref image);
-        var saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (!saved) throw new IOException("the graphics library could not write it (see the line before)");
+        Save(image, path);
+    }
+
+    /// <summary>Saves a picture read from the graphics card, and lets it go whether it could be saved or not.</summary>
+    public static void Save(Image image, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, path)) throw new IOException("the graphics library could not write it (see the line before)");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>A new file name in the folder, by the time it is taken.</summary>
